@@ -1,0 +1,36 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Pawtrail.Engine.Core;
+
+/// <summary>Which per-frame callbacks a component type overrides, so empty ones are never called.</summary>
+[Flags]
+internal enum FrameCallbacks
+{
+    None = 0,
+    Update = 1,
+    LateUpdate = 2,
+    FixedUpdate = 4,
+}
+
+internal static class ComponentCallbacks
+{
+    private static readonly ConcurrentDictionary<Type, FrameCallbacks> cache = new();
+
+    public static FrameCallbacks Of(Type type) => cache.GetOrAdd(type, Inspect);
+
+    private static FrameCallbacks Inspect(Type type)
+    {
+        var result = FrameCallbacks.None;
+        if (Overrides(type, nameof(Component.Update))) result |= FrameCallbacks.Update;
+        if (Overrides(type, nameof(Component.LateUpdate))) result |= FrameCallbacks.LateUpdate;
+        if (Overrides(type, nameof(Component.FixedUpdate))) result |= FrameCallbacks.FixedUpdate;
+        return result;
+    }
+
+    private static bool Overrides(Type type, string name)
+    {
+        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        return method is not null && method.GetBaseDefinition().DeclaringType == typeof(Component) && method.DeclaringType != typeof(Component);
+    }
+}

@@ -1,0 +1,7 @@
+namespace Pawtrail.Engine.Logging;
+
+public interface ILogSink
+{
+    void Write(LogLevel level, string message);
+    void Flush();
+}

@@ -1,0 +1,9 @@
+namespace Pawtrail.Engine.Logging;
+
+public enum LogLevel
+{
+    Debug,
+    Info,
+    Warning,
+    Error,
+}

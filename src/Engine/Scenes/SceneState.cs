@@ -1,0 +1,9 @@
+namespace Pawtrail.Engine.Scenes;
+
+public enum SceneState
+{
+    Loading,
+    Loaded,
+    Unloading,
+    Unloaded,
+}
