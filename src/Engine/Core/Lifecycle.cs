@@ -85,7 +85,7 @@ internal sealed class Lifecycle
         var isActive = gameObject.ActiveInHierarchy;
         if (isActive == wasActive) return;
         var touched = new List<Component>();
-        CollectSubtree(gameObject, touched, countDeactivation: !isActive);
+        CollectChanged(gameObject, touched, countDeactivation: !isActive);
         if (isActive)
         {
             foreach (var c in touched) RunAwake(c);
@@ -97,12 +97,14 @@ internal sealed class Lifecycle
         }
     }
 
-    private static void CollectSubtree(GameObject gameObject, List<Component> into, bool countDeactivation)
+    /// <summary>The changed object and the descendants whose own flags let the change reach them.</summary>
+    private static void CollectChanged(GameObject changed, List<Component> into, bool countDeactivation)
     {
-        if (!gameObject.ActiveSelf || gameObject.IsDestroyed) return;
-        if (countDeactivation) gameObject.DeactivationCount++;
-        foreach (var c in gameObject.components) if (!c.IsDestroyed) into.Add(c);
-        foreach (var child in gameObject.Transform.Children) CollectSubtree(child.GameObject, into, countDeactivation);
+        if (changed.IsDestroyed) return;
+        if (countDeactivation) changed.DeactivationCount++;
+        foreach (var c in changed.components) if (!c.IsDestroyed) into.Add(c);
+        foreach (var child in changed.Transform.Children)
+            if (child.GameObject.ActiveSelf) CollectChanged(child.GameObject, into, countDeactivation);
     }
 
     private void RunAwake(Component c)

@@ -131,12 +131,11 @@ public sealed class SceneManager
             return;
         }
 
-        if (op.Mode == LoadSceneMode.Single)
-            foreach (var old in scenes.ToArray())
-                if (old.State is SceneState.Loaded or SceneState.Unloading) UnloadNow(old);
-
         var scene = new Scene(nextHandle++, op.SceneName, op.Mode) { State = SceneState.Loading };
         scenes.Add(scene);
+        if (op.Mode == LoadSceneMode.Single)
+            foreach (var old in scenes.ToArray())
+                if (old != scene && old.State is SceneState.Loaded or SceneState.Unloading) UnloadNow(old);
         op.Scene = scene;
         try
         {
@@ -172,14 +171,16 @@ public sealed class SceneManager
         scene.State = SceneState.Unloaded;
         if (ActiveScene == scene)
         {
-            var next = scenes.Find(s => s.IsLoaded);
+            var next = scenes.Find(s => s.State is SceneState.Loaded or SceneState.Loading);
             if (next is null)
             {
                 // New objects always need a live scene to land in.
                 next = new Scene(nextHandle++, "", LoadSceneMode.Single) { State = SceneState.Loaded };
                 scenes.Add(next);
             }
-            SetActiveScene(next);
+            var previous = ActiveScene;
+            ActiveScene = next;
+            if (next.IsLoaded) Notify(ActiveSceneChanged, h => h(previous, next));
         }
         Notify(SceneUnloaded, h => h(scene));
     }
