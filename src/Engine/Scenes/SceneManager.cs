@@ -146,6 +146,7 @@ public sealed class SceneManager
             foreach (var root in scene.GetRootGameObjects()) world.Lifecycle.DestroyNow(root);
             scenes.Remove(scene);
             scene.State = SceneState.Unloaded;
+            if (ActiveScene == scene) ReplaceActiveScene();
             world.Log.Error($"Scene '{op.SceneName}' failed while building: {e}");
             op.Finish(e.Message);
             return;
@@ -169,20 +170,22 @@ public sealed class SceneManager
         foreach (var root in scene.GetRootGameObjects()) world.Lifecycle.DestroyNow(root);
         scenes.Remove(scene);
         scene.State = SceneState.Unloaded;
-        if (ActiveScene == scene)
-        {
-            var next = scenes.Find(s => s.State is SceneState.Loaded or SceneState.Loading);
-            if (next is null)
-            {
-                // New objects always need a live scene to land in.
-                next = new Scene(nextHandle++, "", LoadSceneMode.Single) { State = SceneState.Loaded };
-                scenes.Add(next);
-            }
-            var previous = ActiveScene;
-            ActiveScene = next;
-            if (next.IsLoaded) Notify(ActiveSceneChanged, h => h(previous, next));
-        }
+        if (ActiveScene == scene) ReplaceActiveScene();
         Notify(SceneUnloaded, h => h(scene));
+    }
+
+    private void ReplaceActiveScene()
+    {
+        var next = scenes.Find(s => s.State is SceneState.Loaded or SceneState.Loading);
+        if (next is null)
+        {
+            // New objects always need a live scene to land in.
+            next = new Scene(nextHandle++, "", LoadSceneMode.Single) { State = SceneState.Loaded };
+            scenes.Add(next);
+        }
+        var previous = ActiveScene;
+        ActiveScene = next;
+        if (next.IsLoaded) Notify(ActiveSceneChanged, h => h(previous, next));
     }
 
     private void Notify<T>(T? handlers, Action<T> call) where T : Delegate
