@@ -98,8 +98,11 @@ public sealed class World : IDisposable
 
     // ---- Look-ups ----
 
+    /// <summary>First active object with this name, or at this path of names from a root ("Canvas/Menu").</summary>
     public GameObject? Find(string name)
     {
+        var slash = name.IndexOf('/');
+        if (slash >= 0) return FindByPath(name[..slash], name[(slash + 1)..]);
         GameObject? found = null;
         ForEachLoadedObject(go =>
         {
@@ -107,6 +110,18 @@ public sealed class World : IDisposable
             return false;
         });
         return found;
+    }
+
+    private GameObject? FindByPath(string rootName, string rest)
+    {
+        foreach (var scene in LoadedScenesWithPersistent())
+            foreach (var root in scene.Roots)
+            {
+                if (root.Name != rootName) continue;
+                var found = root.Transform.Find(rest)?.GameObject;
+                if (found is not null && found.ActiveInHierarchy) return found;
+            }
+        return null;
     }
 
     public GameObject? FindWithTag(string tag)

@@ -127,8 +127,13 @@ public sealed class TransformTests : IDisposable
         var go = new GameObject("Player") { Tag = "Player" };
         Assert.Same(go, GameObject.Find("Player"));
         Assert.Same(go, GameObject.FindWithTag("Player"));
+        var hand = new GameObject("Hand");
+        hand.Transform.SetParent(go.Transform);
+        Assert.Same(hand, GameObject.Find("Player/Hand"));
+        Assert.Null(GameObject.Find("Hand/Player"));
         go.SetActive(false);
         Assert.Null(GameObject.Find("Player"));
+        Assert.Null(GameObject.Find("Player/Hand"));
         Assert.Empty(GameObject.FindGameObjectsWithTag("Player"));
     }
 
