@@ -1,4 +1,6 @@
+using System.Collections;
 using Pawtrail.Engine.Physics;
+using Pawtrail.Engine.Routines;
 
 namespace Pawtrail.Engine.Core;
 
@@ -41,6 +43,14 @@ public abstract class Component
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentsInChildren<T>(includeInactive);
     public T? GetComponentInParent<T>() where T : class => GameObject.GetComponentInParent<T>();
+
+    /// <summary>Runs a timed routine up to its first yield now, then on from frame to frame; see <see cref="Wait"/>.</summary>
+    public Routine StartRoutine(IEnumerator routine) => World.Routines.Start(this, routine);
+
+    /// <summary>Stops a routine this component started.</summary>
+    public void StopRoutine(Routine? routine) => World.Routines.Stop(this, routine);
+
+    public void StopAllRoutines() => World.Routines.StopAll(this);
 
     // Lifecycle. Protected internal so the engine's own layers can raise them.
     protected internal virtual void Awake() { }

@@ -1,7 +1,9 @@
 using Pawtrail.Engine.Logging;
 using Pawtrail.Engine.Mathematics;
+using Pawtrail.Engine.Routines;
 using Pawtrail.Engine.Scenes;
 using Pawtrail.Engine.Timing;
+using Pawtrail.Engine.Tweening;
 
 namespace Pawtrail.Engine.Core;
 
@@ -19,6 +21,9 @@ public sealed class World : IDisposable
         Random = new SeededRandom(seed);
         Lifecycle = new Lifecycle(this);
         Scenes = new SceneManager(this);
+        Timers = AddSystem(new NamedTimers());
+        Routines = AddSystem(new RoutineRunner());
+        Tweens = AddSystem(new TweenEngine());
         Current = this;
     }
 
@@ -29,6 +34,9 @@ public sealed class World : IDisposable
     public Clock Time { get; } = new();
     public SceneManager Scenes { get; }
     public SeededRandom Random { get; }
+    public TweenEngine Tweens { get; }
+    public RoutineRunner Routines { get; }
+    public NamedTimers Timers { get; }
     internal Lifecycle Lifecycle { get; }
 
     public int LiveObjectCount => Lifecycle.LiveObjectCount;
