@@ -9,9 +9,12 @@ namespace Pawtrail.Engine.Tweening;
 /// </summary>
 public abstract class Tween : ISlotted
 {
+    // Tiny slack so a tween of N frames' worth of seconds ends on frame N despite rounding.
+    private const double EndSlack = 1e-6;
+
     private TweenEngine? engine;
-    private float delayLeft;
-    private float elapsed;
+    private double delayLeft;
+    private double elapsed;
     private int loops = 1;
     private int completedLoops;
     private bool started;
@@ -117,30 +120,31 @@ public abstract class Tween : ISlotted
             engine?.Remove(this);
             return;
         }
-        if (delayLeft > 0f)
+        double step = deltaTime;
+        if (delayLeft > 0)
         {
-            delayLeft -= deltaTime;
-            if (delayLeft > 0f) return;
-            deltaTime = -delayLeft;
-            delayLeft = 0f;
+            delayLeft -= step;
+            if (delayLeft > EndSlack) return;
+            step = Math.Max(0, -delayLeft);
+            delayLeft = 0;
         }
         if (!started) Start();
 
-        elapsed += deltaTime;
-        while (elapsed >= Duration)
+        elapsed += step;
+        while (elapsed >= Duration - EndSlack)
         {
             if (IsLastLoop)
             {
                 Finish();
                 return;
             }
-            elapsed = Duration > 0f ? elapsed - Duration : 0f;
+            elapsed = Math.Max(0, elapsed - Duration);
             NextLoop();
             // A zero-length endless tween plays one loop a frame rather than spinning here.
             if (Duration <= 0f) break;
         }
 
-        var progress = Duration > 0f ? elapsed / Duration : 1f;
+        var progress = Duration > 0f ? (float)(elapsed / Duration) : 1f;
         ApplyProgress(Shape(PlaysBackwards ? 1f - progress : progress));
         onUpdate?.Invoke();
     }
