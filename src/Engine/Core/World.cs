@@ -1,3 +1,4 @@
+using Pawtrail.Engine.Input;
 using Pawtrail.Engine.Logging;
 using Pawtrail.Engine.Mathematics;
 using Pawtrail.Engine.Routines;
@@ -32,6 +33,7 @@ public sealed class World : IDisposable
 
     public Logger Log { get; }
     public Clock Time { get; } = new();
+    public InputState Input { get; } = new();
     public SceneManager Scenes { get; }
     public SeededRandom Random { get; }
     public TweenEngine Tweens { get; }
