@@ -66,6 +66,11 @@ public sealed class GameObject
         World.Lifecycle.OnHierarchyActiveMaybeChanged(this, wasActive);
     }
 
+    /// <summary>SetActive(true) without an argument, so data files can name it as an event handler.</summary>
+    public void Activate() => SetActive(true);
+
+    public void Deactivate() => SetActive(false);
+
     internal void SetSceneRecursive(Scene scene)
     {
         Scene = scene;
@@ -184,6 +189,17 @@ public sealed class GameObject
     public static void Destroy(GameObject? target, float delaySeconds = 0f) => target?.World.Destroy(target, delaySeconds);
 
     public static void Destroy(Component? target) => target?.World.Destroy(target);
+
+    /// <summary>
+    /// Copies a live object and everything below it, under <paramref name="parent"/> or as a root of the
+    /// active scene. Its callbacks run at once; references inside the copied tree point at the copies.
+    /// </summary>
+    public static GameObject Instantiate(GameObject original, Transform? parent = null) =>
+        ObjectCloner.Clone(original, parent, pose: null);
+
+    /// <summary>Copies a live object and places the copy at a world position and rotation.</summary>
+    public static GameObject Instantiate(GameObject original, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null) =>
+        ObjectCloner.Clone(original, parent, (position, rotation));
 
     public static void DontDestroyOnLoad(GameObject target) => target.World.Scenes.MoveToPersistent(target);
 

@@ -1,0 +1,171 @@
+using System.Reflection;
+using Pawtrail.Engine.Core;
+using Pawtrail.Engine.Scenes.Data;
+
+namespace Pawtrail.Engine.Scenes;
+
+/// <summary>
+/// The game's data files under one content folder: scenes/&lt;Name&gt;.scene.json,
+/// templates/&lt;Name&gt;.template.json and settings/layers.json. A file is read and fully
+/// checked once, then kept; nothing is created from a file that has an error.
+/// </summary>
+public sealed class ContentLibrary : ISceneSource
+{
+    public const string LayersFile = "settings/layers.json";
+    public const string SceneFolder = "scenes", SceneExtension = ".scene.json";
+    public const string TemplateFolder = "templates", TemplateExtension = ".template.json";
+
+    private readonly Dictionary<string, object> compiledScenes = new();
+    private readonly Dictionary<string, object> compiledTemplates = new();
+    private readonly Dictionary<string, Template> templates = new();
+    // Templates being compiled, outermost first, to catch a template that contains itself.
+    private readonly List<string> compiling = new();
+
+    /// <param name="contentRoot">The folder holding scenes/, templates/ and settings/.</param>
+    /// <param name="componentAssemblies">Where component types are found, besides the engine's own.</param>
+    public ContentLibrary(string contentRoot, params Assembly[] componentAssemblies)
+    {
+        ContentRoot = Path.GetFullPath(contentRoot);
+        Types = new ComponentTypes(componentAssemblies.Prepend(typeof(Component).Assembly));
+        var layersPath = Path.Combine(ContentRoot, LayersFile);
+        Layers = File.Exists(layersPath) ? Layers.Load(layersPath, LayersFile) : Layers.Defaults;
+    }
+
+    public string ContentRoot { get; }
+    public Layers Layers { get; }
+    internal ComponentTypes Types { get; }
+
+    public bool Exists(string sceneName) => PathOf(SceneFolder, sceneName, SceneExtension) is { } p && File.Exists(p);
+    public bool TemplateExists(string name) => PathOf(TemplateFolder, name, TemplateExtension) is { } p && File.Exists(p);
+
+    /// <summary>Names of every scene file, with '/' for sub-folders.</summary>
+    public IReadOnlyList<string> SceneNames() => NamesIn(SceneFolder, SceneExtension);
+    public IReadOnlyList<string> TemplateNames() => NamesIn(TemplateFolder, TemplateExtension);
+
+    public ISceneBuilder Prepare(string sceneName) => new SceneBuilder(Compiled(compiledScenes, sceneName, CompileScene));
+
+    /// <summary>A checked template; throws <see cref="SceneDataException"/> if it is missing or broken.</summary>
+    public Template GetTemplate(string name)
+    {
+        TemplateBlueprint(name);
+        return Handle(name);
+    }
+
+    internal Blueprint TemplateBlueprint(string name) => Compiled(compiledTemplates, name, CompileTemplate);
+
+    /// <summary>For a template instance in a file: its checked tree, or null with the reason added to <paramref name="errors"/>.</summary>
+    internal Blueprint? BlueprintForInstance(string name, ErrorList errors, string file, string path)
+    {
+        if (compiling.Contains(name))
+        {
+            var cycle = compiling.SkipWhile(n => n != name).Append(name);
+            errors.Add(file, path, "template", $"template cycle: {string.Join(" → ", cycle)}");
+            return null;
+        }
+        return CheckedTemplate(name, errors, file, path, "template");
+    }
+
+    /// <summary>For a field of type <see cref="Template"/>; a template may name itself here, since it is only made later.</summary>
+    internal Template? TemplateForField(string name, ErrorList errors, string file, string path, string field)
+    {
+        if (compiling.Contains(name)) return Handle(name);
+        return CheckedTemplate(name, errors, file, path, field) is null ? null : Handle(name);
+    }
+
+    private Blueprint? CheckedTemplate(string name, ErrorList errors, string file, string path, string field)
+    {
+        if (!TemplateExists(name))
+        {
+            errors.Add(file, path, field, $"unknown template '{name}'");
+            return null;
+        }
+        try
+        {
+            return TemplateBlueprint(name);
+        }
+        catch (SceneDataException e)
+        {
+            errors.Add(file, path, field, $"template '{name}' has errors");
+            errors.AddRange(e.Errors);
+            return null;
+        }
+    }
+
+    private Template Handle(string name)
+    {
+        if (!templates.TryGetValue(name, out var template)) templates[name] = template = new Template(this, name);
+        return template;
+    }
+
+    private Blueprint CompileScene(string name)
+    {
+        var (path, display) = Locate(SceneFolder, name, SceneExtension, "scene");
+        var errors = new ErrorList();
+        var roots = new SyntaxReader(display, this, errors).ReadScene(JsonFiles.Read(path, display));
+        return BlueprintCompiler.Compile(this, display, roots, errors);
+    }
+
+    private Blueprint CompileTemplate(string name)
+    {
+        var (path, display) = Locate(TemplateFolder, name, TemplateExtension, "template");
+        var errors = new ErrorList();
+        var root = new SyntaxReader(display, this, errors).ReadTemplate(JsonFiles.Read(path, display));
+        compiling.Add(name);
+        try
+        {
+            return BlueprintCompiler.Compile(this, display, new[] { root }, errors);
+        }
+        finally
+        {
+            compiling.RemoveAt(compiling.Count - 1);
+        }
+    }
+
+    private (string Path, string Display) Locate(string folder, string name, string extension, string what)
+    {
+        var display = $"{folder}/{name}{extension}";
+        var path = PathOf(folder, name, extension);
+        if (path is null || !File.Exists(path)) throw new SceneDataException(display, $"no {what} named '{name}'");
+        return (path, display);
+    }
+
+    /// <summary>Checked files are kept, and so are the errors of broken ones, so each is read once.</summary>
+    private static Blueprint Compiled(Dictionary<string, object> cache, string name, Func<string, Blueprint> compile)
+    {
+        if (cache.TryGetValue(name, out var known)) return known as Blueprint ?? throw (SceneDataException)known;
+        try
+        {
+            var blueprint = compile(name);
+            cache[name] = blueprint;
+            return blueprint;
+        }
+        catch (SceneDataException e)
+        {
+            cache[name] = e;
+            throw;
+        }
+    }
+
+    private string? PathOf(string folder, string name, string extension)
+    {
+        var parts = name.Split('/');
+        if (name.Length == 0 || name.Contains('\\') || parts.Any(p => p is "" or "." or ".."))
+            return null;
+        return Path.Combine(ContentRoot, folder, Path.Combine(parts) + extension);
+    }
+
+    private string[] NamesIn(string folder, string extension)
+    {
+        var root = Path.Combine(ContentRoot, folder);
+        if (!Directory.Exists(root)) return Array.Empty<string>();
+        return Directory.EnumerateFiles(root, "*" + extension, SearchOption.AllDirectories)
+            .Select(f => Path.GetRelativePath(root, f).Replace('\\', '/')[..^extension.Length])
+            .Order(StringComparer.Ordinal)
+            .ToArray();
+    }
+
+    private sealed class SceneBuilder(Blueprint blueprint) : ISceneBuilder
+    {
+        public void Build(Scene scene, World world) => blueprint.Build(world, scene, parent: null);
+    }
+}
