@@ -1,0 +1,120 @@
+using System.Globalization;
+using Pawtrail.Engine.Logging;
+
+namespace Pawtrail.Engine.Storage;
+
+/// <summary>
+/// The preferences file and its one backup on disk. Every write goes to a temporary file that is
+/// flushed and then swapped in, so a crash at any instant leaves a complete main file or backup.
+/// </summary>
+internal sealed class PreferenceFile
+{
+    private readonly string folder;
+    private readonly Logger log;
+
+    public PreferenceFile(string folder, string fileName, Logger log)
+    {
+        this.folder = folder;
+        this.log = log;
+        MainPath = Path.Combine(folder, fileName);
+        BackupPath = MainPath + ".bak";
+        TempPath = MainPath + ".tmp";
+    }
+
+    public string MainPath { get; }
+    public string BackupPath { get; }
+    public string TempPath { get; }
+
+    /// <summary>Reads the main file, else the backup. Damaged files are moved aside and reported once each.</summary>
+    public (Dictionary<string, PreferenceValue> Values, LoadOutcome Outcome) Load()
+    {
+        if (TryRead(MainPath, out bool mainDamaged) is { } main) return (main, LoadOutcome.Loaded);
+        if (TryRead(BackupPath, out bool backupDamaged) is { } backup)
+        {
+            log.Info($"Preferences restored from the backup '{BackupPath}'.");
+            return (backup, LoadOutcome.RecoveredFromBackup);
+        }
+        var empty = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+        return (empty, mainDamaged || backupDamaged ? LoadOutcome.ResetToDefaults : LoadOutcome.Fresh);
+    }
+
+    /// <summary>Replaces the main file with <paramref name="contents"/>; the previous main file becomes the backup.</summary>
+    public void Write(byte[] contents)
+    {
+        Directory.CreateDirectory(folder);
+        try
+        {
+            using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(contents);
+                stream.Flush(flushToDisk: true);
+            }
+            if (File.Exists(MainPath)) File.Replace(TempPath, MainPath, BackupPath, ignoreMetadataErrors: true);
+            else File.Move(TempPath, MainPath);
+        }
+        catch
+        {
+            // A half-written temporary file would only waste the space that was missing in the first place.
+            DeleteQuietly(TempPath);
+            throw;
+        }
+    }
+
+    private Dictionary<string, PreferenceValue>? TryRead(string path, out bool damaged)
+    {
+        damaged = false;
+        try
+        {
+            return PreferenceFileFormat.Read(File.ReadAllBytes(path));
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return null;
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            damaged = true;
+            SetAside(path, e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>Keeps a damaged file for a bug report instead of letting the next save overwrite it.</summary>
+    private void SetAside(string path, string problem)
+    {
+        string asidePath = DamagedFileName(path);
+        string whatWasDone;
+        try
+        {
+            File.Move(path, asidePath);
+            whatWasDone = $"kept it as '{asidePath}'";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            whatWasDone = $"could not move it aside ({e.Message})";
+        }
+        log.Warning($"Preferences file '{path}' is unreadable: {problem}; {whatWasDone}.");
+    }
+
+    private static string DamagedFileName(string path)
+    {
+        // Local time, because the player or support is who reads these names.
+        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string candidate = $"{path}.damaged-{stamp}";
+        for (int copy = 2; File.Exists(candidate) || Directory.Exists(candidate); copy++)
+            candidate = $"{path}.damaged-{stamp}-{copy}";
+        return candidate;
+    }
+
+    private static void DeleteQuietly(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Overwritten by the next attempt anyway.
+        }
+    }
+}
