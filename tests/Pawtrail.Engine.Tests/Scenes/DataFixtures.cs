@@ -1,0 +1,103 @@
+using System.Numerics;
+using Pawtrail.Engine.Core;
+using Pawtrail.Engine.Mathematics;
+using Pawtrail.Engine.Scenes;
+
+namespace Pawtrail.Engine.Tests.Scenes;
+
+public enum Mood { Calm, Excited }
+
+[Serializable]
+public sealed class Waypoint
+{
+    public Vector3 point;
+    public float wait;
+}
+
+public struct Range
+{
+    public float min, max;
+}
+
+public interface IScorer;
+
+/// <summary>A component with a field of every kind data files can set.</summary>
+public sealed class Kitchen : Component, IScorer
+{
+    public bool flag;
+    public int count;
+    public long big;
+    public float speed;
+    public double precise;
+    public string? label;
+    public Mood mood;
+    public Vector2 v2;
+    public Vector3 v3;
+    public Vector4 v4;
+    public Quaternion turn;
+    public Color tint;
+    public Color tintFromArray;
+    public float? maybe;
+    public int[] numbers = Array.Empty<int>();
+    public List<string> names = new();
+    public Waypoint? waypoint;
+    public List<Waypoint> route = new();
+    public Range range;
+    public GameObject? target;
+    public Transform? targetTransform;
+    public Journal? journal;
+    public IScorer? scorer;
+    public Template? spawn;
+    public SceneEvent onDone = new();
+    public float Power { get; set; }
+    [Serialized] private float secret = -1;
+    public float runtimeOnly;
+
+    public float Secret => secret;
+}
+
+/// <summary>Writes what it sees into one shared log; tests run one at a time.</summary>
+public sealed class Journal : Component
+{
+    public static readonly List<string> Log = new();
+
+    public string note = "";
+    public Journal? other;
+
+    public void Ping() => Log.Add($"{Name}.Ping");
+    public void Fail() => throw new InvalidOperationException("boom");
+
+    protected internal override void Awake() => Log.Add($"{Name}.Awake({note}, other={other?.Name ?? "none"})");
+    protected internal override void Start() => Log.Add($"{Name}.Start");
+}
+
+/// <summary>A temporary content folder with scenes, templates and settings written by the test.</summary>
+public sealed class TestContent : IDisposable
+{
+    public TestContent()
+    {
+        Root = Path.Combine(Path.GetTempPath(), "pawtrail-content-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Root);
+    }
+
+    public string Root { get; }
+
+    public TestContent Scene(string name, string json) => Write($"scenes/{name}.scene.json", json);
+    public TestContent Template(string name, string json) => Write($"templates/{name}.template.json", json);
+
+    public TestContent Write(string relativePath, string text)
+    {
+        var path = Path.Combine(Root, relativePath);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, text);
+        return this;
+    }
+
+    public ContentLibrary Library() => new(Root, typeof(Kitchen).Assembly);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(Root, recursive: true); }
+        catch (IOException) { /* a leftover temp folder must not fail a test */ }
+    }
+}
