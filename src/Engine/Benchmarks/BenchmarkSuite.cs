@@ -1,0 +1,36 @@
+using System.Text.Json.Nodes;
+
+namespace Pawtrail.Engine.Benchmarks;
+
+/// <summary>The benchmarks --bench runs, in the order added. Each layer adds its own.</summary>
+public sealed class BenchmarkSuite
+{
+    private readonly List<IBenchmark> benchmarks = new();
+
+    public IReadOnlyList<IBenchmark> Benchmarks => benchmarks;
+
+    /// <summary>A suite holding the engine's own benchmarks.</summary>
+    public static BenchmarkSuite WithEngineBenchmarks() => new BenchmarkSuite()
+        .Add(new FrameCostBenchmark())
+        .Add(new TweenCostBenchmark());
+
+    public BenchmarkSuite Add(IBenchmark benchmark)
+    {
+        if (benchmarks.Any(b => b.Name == benchmark.Name)) throw new ArgumentException($"A benchmark named '{benchmark.Name}' is already in the suite.", nameof(benchmark));
+        benchmarks.Add(benchmark);
+        return this;
+    }
+
+    /// <summary>Runs every benchmark; the result maps each name to its figures.</summary>
+    public JsonObject Run()
+    {
+        var result = new JsonObject();
+        foreach (var benchmark in benchmarks)
+        {
+            var report = new BenchmarkReport();
+            benchmark.Run(report);
+            result[benchmark.Name] = report.Figures;
+        }
+        return result;
+    }
+}

@@ -1,0 +1,103 @@
+using Pawtrail.Engine.Core;
+using Pawtrail.Engine.Device;
+using Pawtrail.Engine.Input;
+
+namespace Pawtrail.Engine.Hosting;
+
+/// <summary>
+/// Runs a world on a backend until a limit, the window's close button or the game's quit
+/// request, then saves, reports and closes. Owns both; <see cref="Run"/> returns the exit code.
+/// </summary>
+public sealed class GameHost
+{
+    private const double LimitTolerance = 1e-6;
+
+    private readonly World world;
+    private readonly IHostBackend backend;
+    private readonly HostOptions options;
+    private readonly Action? draw;
+    private double realTime;
+    private int replayIndex;
+
+    public GameHost(World world, IHostBackend backend, HostOptions options)
+    {
+        this.world = world;
+        this.backend = backend;
+        this.options = options;
+        Device = world.AddSystem(new DeviceService(backend, options.Device, world.Log));
+        if (backend.HasWindow) draw = () => backend.Draw(world);
+    }
+
+    public DeviceService Device { get; }
+
+    /// <summary>Runs to the end; 0 when no error was logged and nothing escaped, else 1.</summary>
+    public int Run()
+    {
+        var escaped = false;
+        try
+        {
+            using var recorder = options.RecordPath is null ? null : InputRecorder.Create(options.RecordPath, world.Random.Seed);
+            while (!ShouldStop()) RunOneFrame(recorder);
+        }
+        catch (Exception e)
+        {
+            escaped = true;
+            world.Log.Exception(e, "Unhandled error");
+        }
+        escaped |= !Finish();
+        world.Log.Flush();
+        return escaped || world.Log.ErrorCount > 0 ? 1 : 0;
+    }
+
+    private bool ShouldStop()
+    {
+        var time = world.Time;
+        if (options.MaxFrames is { } frames && time.FrameCount >= frames) return true;
+        if (options.MaxSeconds is { } seconds && time.GameTime >= seconds - LimitTolerance) return true;
+        if (options.Replay is { } replay && options.MaxFrames is null && options.MaxSeconds is null && replayIndex >= replay.Frames.Count) return true;
+        return Device.QuitRequested || backend.CloseRequested;
+    }
+
+    private void RunOneFrame(InputRecorder? recorder)
+    {
+        var frameSeconds = backend.BeginFrame();
+        var input = backend.PollInput();
+        if (options.Replay is { } replay)
+        {
+            (input, frameSeconds) = replayIndex < replay.Frames.Count ? replay.Frames[replayIndex] : new RecordedFrame(InputFrame.Empty, frameSeconds);
+            replayIndex++;
+        }
+        recorder?.Record(input, frameSeconds);
+        world.Input.Feed(input);
+        // Real time is the sum of frame times, so headless runs and replays see the same clock.
+        realTime += frameSeconds;
+        world.RunFrame(frameSeconds, realTime, draw);
+        options.Preferences?.Tick(realTime);
+    }
+
+    /// <summary>Screenshot, window close, save, report, shutdown; each step runs even if an earlier one fails.</summary>
+    private bool Finish()
+    {
+        var ok = true;
+        if (options.ScreenshotPath is { } shot) ok &= Attempt("Saving the screenshot", () => backend.SaveScreenshot(world, shot));
+        ok &= Attempt("Closing the window", backend.Dispose);
+        if (options.Preferences is { } prefs) ok &= Attempt("Saving preferences", prefs.Flush);
+        if (options.ReportPath is { } path) ok &= Attempt("Writing the run report", () => RunReport.Collect(world, options.ReportContributors).Write(path));
+        ok &= Attempt("Shutting down", world.Dispose);
+        return ok;
+    }
+
+    private bool Attempt(string what, Action step)
+    {
+        try
+        {
+            step();
+            return true;
+        }
+        catch (Exception e)
+        {
+            world.Log.Exception(e, $"{what} failed");
+            return false;
+        }
+    }
+}

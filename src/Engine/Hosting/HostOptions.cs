@@ -1,0 +1,29 @@
+using Pawtrail.Engine.Device;
+using Pawtrail.Engine.Input;
+using Pawtrail.Engine.Storage;
+
+namespace Pawtrail.Engine.Hosting;
+
+/// <summary>How a run goes and ends; everything is optional.</summary>
+public sealed record HostOptions
+{
+    /// <summary>Stop after this many frames.</summary>
+    public long? MaxFrames { get; init; }
+
+    /// <summary>Stop once this much game time has passed.</summary>
+    public double? MaxSeconds { get; init; }
+
+    /// <summary>Ticked every frame and flushed at exit.</summary>
+    public PreferenceStore? Preferences { get; init; }
+
+    /// <summary>Input and frame times to replay instead of the backend's; without limits the run ends with it.</summary>
+    public InputRecording? Replay { get; init; }
+
+    /// <summary>Where to record this run's input.</summary>
+    public string? RecordPath { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+    public string? ReportPath { get; init; }
+    public IReadOnlyList<IRunReportContributor> ReportContributors { get; init; } = Array.Empty<IRunReportContributor>();
+    public DeviceSettings Device { get; init; } = new();
+}

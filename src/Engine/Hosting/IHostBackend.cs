@@ -1,0 +1,30 @@
+using Pawtrail.Engine.Core;
+using Pawtrail.Engine.Input;
+
+namespace Pawtrail.Engine.Hosting;
+
+/// <summary>What the game runs on: a real window with audio, or nothing at all for headless runs.</summary>
+public interface IHostBackend : IDisposable
+{
+    bool HasWindow { get; }
+
+    /// <summary>False when there is no sound device; the game then runs muted.</summary>
+    bool AudioAvailable { get; }
+
+    int ScreenWidth { get; }
+    int ScreenHeight { get; }
+
+    /// <summary>The user asked to close the window.</summary>
+    bool CloseRequested { get; }
+
+    /// <summary>Does the window's own chores (fullscreen toggle) and returns how long the last frame lasted.</summary>
+    double BeginFrame();
+
+    InputFrame PollInput();
+
+    /// <summary>Draws the world's current state; called inside the frame.</summary>
+    void Draw(World world);
+
+    /// <summary>Draws the world's current state once more and saves it as a PNG.</summary>
+    void SaveScreenshot(World world, string path);
+}

@@ -1,0 +1,120 @@
+using Pawtrail.Engine.Core;
+using Pawtrail.Engine.Input;
+using Pawtrail.Engine.Logging;
+using Pawtrail.Engine.Storage;
+using Raylib_cs;
+
+namespace Pawtrail.Engine.Hosting;
+
+/// <summary>
+/// A resizable raylib window with audio. F11 or Alt+Enter toggles borderless fullscreen; the
+/// windowed size and position are kept in the preference store for the next run.
+/// </summary>
+public sealed class WindowBackend : IHostBackend
+{
+    private static readonly Color DefaultBackground = new(24, 24, 28, 255);
+
+    private readonly Logger log;
+    private readonly PreferenceStore? preferences;
+    private readonly RaylibInput input = new();
+    private WindowPlacement windowed;
+    private bool disposed;
+
+    public WindowBackend(WindowSettings settings, Logger log, PreferenceStore? preferences)
+    {
+        this.log = log;
+        this.preferences = preferences;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(settings.Width, settings.Height, settings.Title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
+        // Escape is the game's back key, not a way out.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(settings.TargetFrameRate);
+        RestorePlacement();
+
+        Raylib.InitAudioDevice();
+        AudioAvailable = Raylib.IsAudioDeviceReady();
+        if (!AudioAvailable) log.Info("No audio device; running muted.");
+    }
+
+    public bool HasWindow => true;
+    public bool AudioAvailable { get; }
+    public int ScreenWidth => Raylib.GetScreenWidth();
+    public int ScreenHeight => Raylib.GetScreenHeight();
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    private static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    public double BeginFrame()
+    {
+        var altEnter = (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)) && Raylib.IsKeyPressed(KeyboardKey.Enter);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || altEnter) ToggleFullscreen();
+        return Raylib.GetFrameTime();
+    }
+
+    public InputFrame PollInput() => input.Poll();
+
+    public void Draw(World world)
+    {
+        Raylib.BeginDrawing();
+        try { DrawContents(world); }
+        finally { Raylib.EndDrawing(); }
+    }
+
+    public void SaveScreenshot(World world, string path)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (folder is not null) Directory.CreateDirectory(folder);
+        Image image;
+        Raylib.BeginDrawing();
+        try
+        {
+            DrawContents(world);
+            // Read before the buffers swap: afterwards the back buffer's contents are undefined.
+            image = Raylib.LoadImageFromScreen();
+        }
+        finally { Raylib.EndDrawing(); }
+        var saved = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        if (saved) log.Info($"Screenshot saved to {path}");
+        else log.Error($"The screenshot could not be saved to {path}");
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        if (preferences is not null) CurrentWindowedPlacement().Save(preferences);
+        if (AudioAvailable) Raylib.CloseAudioDevice();
+        Raylib.CloseWindow();
+    }
+
+    private static void DrawContents(World world)
+    {
+        Raylib.ClearBackground(DefaultBackground);
+        foreach (var drawable in world.FindAll<IWindowDrawable>())
+            if (drawable is not Component { Enabled: false }) drawable.Draw();
+    }
+
+    private void RestorePlacement()
+    {
+        if (preferences is null || WindowPlacement.Load(preferences) is not { } placement) return;
+        Raylib.SetWindowSize(placement.Width, placement.Height);
+        Raylib.SetWindowPosition(placement.X, placement.Y);
+    }
+
+    private void ToggleFullscreen()
+    {
+        if (!IsFullscreen) windowed = CurrentPlacement();
+        Raylib.ToggleBorderlessWindowed();
+    }
+
+    private WindowPlacement CurrentWindowedPlacement() => IsFullscreen ? windowed : CurrentPlacement();
+
+    private static WindowPlacement CurrentPlacement()
+    {
+        var position = Raylib.GetWindowPosition();
+        return new WindowPlacement((int)position.X, (int)position.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+}
