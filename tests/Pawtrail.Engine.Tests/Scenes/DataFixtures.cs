@@ -21,6 +21,9 @@ public struct Range
 
 public interface IScorer;
 
+/// <summary>A value kind the engine does not know, read by a converter a test registers.</summary>
+public readonly record struct Pitch(float Hertz);
+
 /// <summary>A component with a field of every kind data files can set.</summary>
 public sealed class Kitchen : Component, IScorer
 {
@@ -38,6 +41,7 @@ public sealed class Kitchen : Component, IScorer
     public Color tint;
     public Color tintFromArray;
     public float? maybe;
+    public Mood? maybeMood;
     public int[] numbers = Array.Empty<int>();
     public List<string> names = new();
     public Waypoint? waypoint;
@@ -49,6 +53,7 @@ public sealed class Kitchen : Component, IScorer
     public IScorer? scorer;
     public Template? spawn;
     public SceneEvent onDone = new();
+    public Pitch pitch;
     public float Power { get; set; }
     [Serialized] private float secret = -1;
     public float runtimeOnly;

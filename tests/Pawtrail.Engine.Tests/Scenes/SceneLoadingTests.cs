@@ -51,7 +51,7 @@ public sealed class SceneLoadingTests : IDisposable
             "components": [ { "type": "Kitchen", "fields": {
               "flag": true, "count": -3, "big": 9000000000, "speed": 3.5, "precise": 0.25, "label": "hi", "mood": "Excited",
               "v2": [1, 2], "v3": [1, 2, 3], "v4": [1, 2, 3, 4], "turn": [0, 0, 90], "tint": "#ff000080", "tintFromArray": [0, 1, 0],
-              "maybe": null, "numbers": [1, 2, 3], "names": ["a", "b"], "waypoint": { "point": [0, 1, 0], "wait": 2 },
+              "maybe": null, "maybeMood": "Calm", "numbers": [1, 2, 3], "names": ["a", "b"], "waypoint": { "point": [0, 1, 0], "wait": 2 },
               "route": [ { "wait": 1 }, { "wait": 2 } ], "range": { "min": 1, "max": 4 },
               "target": { "ref": "ground" }, "targetTransform": { "ref": "Ground/Edge" },
               "journal": { "ref": "Ground/Edge", "component": "Journal" }, "scorer": { "ref": "Cook" },
@@ -75,7 +75,7 @@ public sealed class SceneLoadingTests : IDisposable
         Assert.Equal(90f, MathUtil.ToEuler(k.turn).Z, 3);
         Assert.Equal(new Color(1, 0, 0, 128 / 255f), k.tint);
         Assert.Equal(Color.Green, k.tintFromArray);
-        Assert.Null(k.maybe);
+        Assert.Equal((null, Mood.Calm), (k.maybe, k.maybeMood));
         Assert.Equal(new[] { 1, 2, 3 }, k.numbers);
         Assert.Equal(new[] { "a", "b" }, k.names);
         Assert.Equal((new Vector3(0, 1, 0), 2f), (k.waypoint!.point, k.waypoint.wait));
@@ -210,5 +210,19 @@ public sealed class SceneLoadingTests : IDisposable
         var spawner = content.Library().GetTemplate("Spawner").Instantiate(world);
         var copy = spawner.GetComponent<Kitchen>()!.spawn!.Instantiate(world);
         Assert.Equal("Spawner", copy.GetComponent<Kitchen>()!.spawn!.Name);
+    }
+
+    [Fact]
+    public void RegisteredConvertersReadNewValueKindsAndTheirFaultsSayWhere()
+    {
+        ValueConverters.Register((e, context) => e.ValueKind == System.Text.Json.JsonValueKind.String && e.GetString() == "A4"
+            ? new Pitch(440)
+            : throw new FormatException($"no such note in {context.File}"));
+        content.Scene("Tune", """{ "objects": [ { "name": "Bell", "components": [ { "type": "Kitchen", "fields": { "pitch": "A4" } } ] } ] }""");
+        content.Scene("Sour", """{ "objects": [ { "name": "Bell", "components": [ { "type": "Kitchen", "fields": { "pitch": "H9" } } ] } ] }""");
+
+        Assert.Equal(440f, Load("Tune").Roots[0].GetComponent<Kitchen>()!.pitch.Hertz);
+        var error = Assert.Single(Assert.Throws<SceneDataException>(() => content.Library().Prepare("Sour")).Errors);
+        Assert.Equal(("Bell", "Kitchen.pitch", "no such note in scenes/Sour.scene.json"), (error.ObjectPath, error.Field, error.Message));
     }
 }

@@ -40,9 +40,13 @@ internal sealed class DataType
 
     public IReadOnlyList<DataMember> Members => DataMember.Of(Type);
 
-    public static DataType Of(Type type) =>
+    /// <summary>The kind of <paramref name="type"/>; a nullable value type is its underlying type (data may also be null).</summary>
+    public static DataType Of(Type type)
+    {
+        type = Nullable.GetUnderlyingType(type) ?? type;
         // Converters may be registered after a type was first seen, so they are asked each time.
-        ValueConverters.IsRegistered(type) ? new DataType(type, DataKind.Scalar) : cache.GetOrAdd(type, Classify);
+        return ValueConverters.IsRegistered(type) ? new DataType(type, DataKind.Scalar) : cache.GetOrAdd(type, Classify);
+    }
 
     private static DataType Classify(Type type)
     {
