@@ -71,7 +71,9 @@ public sealed class WindowBackend : IHostBackend
         try
         {
             DrawContents(world);
-            // Read before the buffers swap: afterwards the back buffer's contents are undefined.
+            // Shapes wait in raylib's batch until the frame ends, and after the swap the back
+            // buffer is undefined: flush the batch and read in between.
+            Rlgl.DrawRenderBatchActive();
             image = Raylib.LoadImageFromScreen();
         }
         finally { Raylib.EndDrawing(); }

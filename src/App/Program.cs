@@ -1,0 +1,120 @@
+using System.Reflection;
+using Pawtrail.Engine.Benchmarks;
+using Pawtrail.Engine.Core;
+using Pawtrail.Engine.Device;
+using Pawtrail.Engine.Hosting;
+using Pawtrail.Engine.Input;
+using Pawtrail.Engine.Logging;
+using Pawtrail.Engine.Scenes;
+using Pawtrail.Engine.Storage;
+
+namespace Pawtrail.App;
+
+/// <summary>The composition root: reads the command line, builds the world and its host, runs them.</summary>
+public static class Program
+{
+    private const string LogFileName = "pawtrail.log";
+
+    public static int Main(string[] args)
+    {
+        var (options, error) = CommandLine.Parse(args);
+        if (options is null)
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(CommandLine.Usage);
+            return CommandLine.UsageExitCode;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+
+        var log = new Logger();
+        var stdout = Console.Out;
+        // Benchmark figures alone go to standard output, so they can be piped; log lines go to standard error.
+        if (options.Bench) Console.SetOut(Console.Error);
+        log.AddSink(new ConsoleLogSink());
+        try
+        {
+            using var logFile = new FileLogSink(Path.Combine(options.ProfileDirectory, LogFileName));
+            log.AddSink(logFile);
+            try
+            {
+                return options.Bench ? RunBenchmarks(stdout, log) : RunGame(options, log);
+            }
+            catch (Exception e)
+            {
+                log.Exception(e, "Unhandled error");
+                return 1;
+            }
+            finally
+            {
+                log.Flush();
+                log.RemoveSink(logFile);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"The profile folder {options.ProfileDirectory} cannot be used: {e.Message}");
+            return 1;
+        }
+    }
+
+    private static int RunBenchmarks(TextWriter output, Logger log)
+    {
+        var figures = BenchmarkSuite.WithEngineBenchmarks().Run();
+        output.WriteLine(figures.ToJsonString(new System.Text.Json.JsonSerializerOptions { WriteIndented = true }));
+        output.Flush();
+        return log.ErrorCount > 0 ? 1 : 0;
+    }
+
+    private static int RunGame(LaunchOptions options, Logger log)
+    {
+        var replay = options.InputPath is null ? null : InputRecording.Load(options.InputPath);
+        if (replay is not null && options.Seed is { } asked && asked != replay.Seed)
+            log.Info($"--seed {asked} is ignored: the recording's own seed {replay.Seed} replays it.");
+        var seed = replay?.Seed ?? options.Seed ?? Environment.TickCount;
+        log.Info($"Pawtrail starting: seed {seed}, profile {options.ProfileDirectory}, content {options.ContentDirectory}.");
+        if (options.Autoplay) log.Warning("--autoplay: no autoplay bot is present in this build; running with normal input.");
+
+        var content = new ContentLibrary(options.ContentDirectory, typeof(Program).Assembly, Assembly.Load("Pawtrail.Game"));
+        // A broken start scene ends the run at once instead of leaving an empty window.
+        try { content.Prepare(options.Scene); }
+        catch (SceneDataException e)
+        {
+            log.Error($"The start scene '{options.Scene}' cannot be loaded: {e.Message}");
+            return 1;
+        }
+
+        var preferences = new PreferenceStore(options.ProfileDirectory, log);
+        var world = new World(log, seed);
+        world.Scenes.Source = content;
+        var backend = options.Headless
+            ? (IHostBackend)new HeadlessBackend()
+            : new WindowBackend(new WindowSettings("Pawtrail", TargetFrameRate: world.Time.TargetFrameRate), log, preferences);
+        var host = new GameHost(world, backend, new HostOptions
+        {
+            MaxFrames = options.Frames,
+            MaxSeconds = options.Seconds,
+            Preferences = preferences,
+            Replay = replay,
+            RecordPath = options.RecordPath,
+            ScreenshotPath = options.ScreenshotPath,
+            ReportPath = options.ReportPath,
+            ReportContributors = new IRunReportContributor[]
+            {
+                new SavedIntReportField("level", "Level", preferences),
+                new SavedIntReportField("coins", "Coins", preferences),
+            },
+            Device = new DeviceSettings(options.Language, RewardedVideosAllowed: !options.NoRewarded, AutoplayRequested: options.Autoplay),
+        });
+        Console.CancelKeyPress += (_, e) =>
+        {
+            e.Cancel = true;
+            host.Device.Quit();
+        };
+        world.Scenes.LoadSceneAsync(options.Scene);
+        return host.Run();
+    }
+}
