@@ -1,0 +1,144 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Pawtrail.Engine.Core;
+using Pawtrail.Engine.Device;
+using Pawtrail.Engine.Hosting;
+using Pawtrail.Engine.Input;
+using Pawtrail.Engine.Logging;
+using Pawtrail.Engine.Storage;
+using Pawtrail.Engine.Tests.Storage;
+
+namespace Pawtrail.Engine.Tests.Hosting;
+
+public sealed class GameHostTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    /// <summary>Notes what the game saw each frame: input, a random draw and the clocks.</summary>
+    private sealed class Witness : Component, IRunReportContributor
+    {
+        public static readonly List<string> Seen = new();
+        public Action<Witness>? OnUpdate;
+
+        protected internal override void Update()
+        {
+            var input = World.Input;
+            Seen.Add($"{World.Time.FrameCount} {World.Time.UnscaledDeltaTime} {World.Time.RealTime:R} {World.Random.Range(0, 1000)} " +
+                     $"{input.PointerPosition} {input.PointerDown} {input.PointerUp} {input.VirtualStick} {input.TapPressed} {input.Text}");
+            OnUpdate?.Invoke(this);
+        }
+
+        public void Contribute(RunReport report) => report.Set("witness", Seen.Count);
+    }
+
+    private static readonly RecordedFrame[] Script = Enumerable.Range(0, 40).Select(i => new RecordedFrame(
+        InputFrame.Empty with
+        {
+            Pointer = new Vector2(i * 3.5f, 200 - i),
+            PointerHeld = i % 7 < 3,
+            Keys = i % 5 == 0 ? KeySet.Of(Key.Space, Key.Right) : KeySet.Of(Key.Up),
+            Text = i == 12 ? "pé" : "",
+        },
+        i % 4 == 0 ? 1.0 / 30.0 : 1.0 / 60.0)).ToArray();
+
+    private static (World World, Witness Witness) NewWorld(int seed, Logger? log = null)
+    {
+        var world = new World(log, seed);
+        var witness = world.CreateObject("Witness").AddComponent<Witness>();
+        Witness.Seen.Clear();
+        return (world, witness);
+    }
+
+    [Fact]
+    public void A_recorded_run_replays_with_the_same_input_frame_times_and_random_draws()
+    {
+        var recording = folder.File("run.input");
+        var (first, _) = NewWorld(seed: 77);
+        Assert.Equal(0, new GameHost(first, new ScriptedBackend(Script), new HostOptions { MaxFrames = Script.Length, RecordPath = recording }).Run());
+        var original = Witness.Seen.ToList();
+
+        var replay = InputRecording.Load(recording);
+        var (second, _) = NewWorld(replay.Seed);
+        // The live backend's own input must be ignored while replaying.
+        Assert.Equal(0, new GameHost(second, new HeadlessBackend(), new HostOptions { Replay = replay }).Run());
+
+        Assert.Equal(77, replay.Seed);
+        Assert.Equal(Script.Length, Witness.Seen.Count);
+        Assert.Equal(original, Witness.Seen);
+    }
+
+    [Fact]
+    public void Headless_frames_last_a_sixtieth_and_real_time_is_their_sum()
+    {
+        var (world, _) = NewWorld(1);
+        Assert.Equal(0, new GameHost(world, new HeadlessBackend(), new HostOptions { MaxSeconds = 2 }).Run());
+        Assert.Equal(120, world.Time.FrameCount);
+        Assert.Equal(2.0, world.Time.RealTime, 9);
+    }
+
+    public static TheoryData<string, int> Endings => new()
+    {
+        { "frames", 0 },
+        { "close", 0 },
+        { "quit", 0 },
+        { "logged error", 1 },
+        { "escaped exception", 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Endings))]
+    public void The_run_ends_with_its_exit_code_and_always_closes_and_saves(string ending, int exitCode)
+    {
+        var (world, witness) = NewWorld(1);
+        var backend = new ScriptedBackend(Script)
+        {
+            CloseAfterFrames = ending == "close" ? 5 : null,
+            FailOnFrame = ending == "escaped exception" ? 5 : null,
+        };
+        witness.OnUpdate = w =>
+        {
+            if (w.World.Time.FrameCount != 5) return;
+            if (ending == "quit") w.World.GetSystem<DeviceService>()!.Quit();
+            if (ending == "logged error") w.World.Log.Error("Something broke.");
+        };
+        var prefs = new PreferenceStore(folder.Path, world.Log);
+        prefs.SetInt("Level", 3);
+
+        var code = new GameHost(world, backend, new HostOptions { MaxFrames = 20, Preferences = prefs }).Run();
+
+        Assert.Equal(exitCode, code);
+        Assert.Equal(ending is "frames" or "logged error" ? 20 : 5, world.Time.FrameCount);
+        Assert.True(backend.Disposed);
+        Assert.True(world.IsDisposed);
+        Assert.Equal(3, new PreferenceStore(folder.Path, new Logger()).GetInt("Level"));
+    }
+
+    [Fact]
+    public void The_report_holds_the_engine_figures_saved_values_and_what_components_add()
+    {
+        var (world, _) = NewWorld(5);
+        world.Log.Warning("A small thing.");
+        var prefs = PreferenceStore.InMemory();
+        prefs.SetInt("Coins", 12);
+        var path = folder.File("out/report.json");
+
+        new GameHost(world, new HeadlessBackend(), new HostOptions
+        {
+            MaxFrames = 30,
+            ReportPath = path,
+            ReportContributors = new IRunReportContributor[] { new SavedIntReportField("coins", "Coins", prefs), new SavedIntReportField("level", "Level", prefs) },
+        }).Run();
+
+        var report = JsonNode.Parse(File.ReadAllText(path))!.AsObject();
+        Assert.Equal(30, (int)report["frames"]!);
+        Assert.Equal(0.5, (double)report["gameTime"]!, 4);
+        Assert.Equal(5, (int)report["seed"]!);
+        Assert.Equal(12, (int)report["coins"]!);
+        Assert.True(report.ContainsKey("level"));
+        Assert.Null(report["level"]);
+        Assert.Equal(30, (int)report["witness"]!);
+        Assert.Equal((0, 1), ((int)report["errors"]!, (int)report["warnings"]!));
+    }
+}
