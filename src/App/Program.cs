@@ -88,7 +88,7 @@ public static class Program
         }
 
         var preferences = new PreferenceStore(options.ProfileDirectory, log);
-        var world = new World(log, seed);
+        var world = new World(log, seed, preferences) { Layers = content.Layers };
         world.Scenes.Source = content;
         var backend = options.Headless
             ? (IHostBackend)new HeadlessBackend()
@@ -97,7 +97,6 @@ public static class Program
         {
             MaxFrames = options.Frames,
             MaxSeconds = options.Seconds,
-            Preferences = preferences,
             Replay = replay,
             RecordPath = options.RecordPath,
             ScreenshotPath = options.ScreenshotPath,

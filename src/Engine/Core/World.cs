@@ -3,6 +3,7 @@ using Pawtrail.Engine.Logging;
 using Pawtrail.Engine.Mathematics;
 using Pawtrail.Engine.Routines;
 using Pawtrail.Engine.Scenes;
+using Pawtrail.Engine.Storage;
 using Pawtrail.Engine.Timing;
 using Pawtrail.Engine.Tweening;
 
@@ -16,9 +17,10 @@ public sealed class World : IDisposable
 {
     private readonly List<WorldSystem> systems = new();
 
-    public World(Logger? log = null, int seed = 0)
+    public World(Logger? log = null, int seed = 0, PreferenceStore? prefs = null)
     {
         Log = log ?? new Logger();
+        Prefs = prefs ?? PreferenceStore.InMemory();
         Random = new SeededRandom(seed);
         Lifecycle = new Lifecycle(this);
         Scenes = new SceneManager(this);
@@ -32,6 +34,12 @@ public sealed class World : IDisposable
     public static World? Current { get; private set; }
 
     public Logger Log { get; }
+
+    /// <summary>All persistent state of the game; the host ticks it every frame and flushes it at exit.</summary>
+    public PreferenceStore Prefs { get; }
+
+    /// <summary>Layer and tag names of the content in use.</summary>
+    public Layers Layers { get; set; } = Layers.Defaults;
     public Clock Time { get; } = new();
     public InputState Input { get; } = new();
     public SceneManager Scenes { get; }

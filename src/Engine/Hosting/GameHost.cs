@@ -72,7 +72,7 @@ public sealed class GameHost
         // Real time is the sum of frame times, so headless runs and replays see the same clock.
         realTime += frameSeconds;
         world.RunFrame(frameSeconds, realTime, draw);
-        options.Preferences?.Tick(realTime);
+        world.Prefs.Tick(realTime);
     }
 
     /// <summary>Screenshot, window close, save, report, shutdown; each step runs even if an earlier one fails.</summary>
@@ -81,7 +81,7 @@ public sealed class GameHost
         var ok = true;
         if (options.ScreenshotPath is { } shot) ok &= Attempt("Saving the screenshot", () => backend.SaveScreenshot(world, shot));
         ok &= Attempt("Closing the window", backend.Dispose);
-        if (options.Preferences is { } prefs) ok &= Attempt("Saving preferences", prefs.Flush);
+        ok &= Attempt("Saving preferences", world.Prefs.Flush);
         if (options.ReportPath is { } path) ok &= Attempt("Writing the run report", () => RunReport.Collect(world, options.ReportContributors).Write(path));
         ok &= Attempt("Shutting down", world.Dispose);
         return ok;

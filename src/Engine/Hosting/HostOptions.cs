@@ -1,6 +1,5 @@
 using Pawtrail.Engine.Device;
 using Pawtrail.Engine.Input;
-using Pawtrail.Engine.Storage;
 
 namespace Pawtrail.Engine.Hosting;
 
@@ -12,9 +11,6 @@ public sealed record HostOptions
 
     /// <summary>Stop once this much game time has passed.</summary>
     public double? MaxSeconds { get; init; }
-
-    /// <summary>Ticked every frame and flushed at exit.</summary>
-    public PreferenceStore? Preferences { get; init; }
 
     /// <summary>Input and frame times to replay instead of the backend's; without limits the run ends with it.</summary>
     public InputRecording? Replay { get; init; }

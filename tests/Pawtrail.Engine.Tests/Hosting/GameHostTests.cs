@@ -43,9 +43,9 @@ public sealed class GameHostTests : IDisposable
         },
         i % 4 == 0 ? 1.0 / 30.0 : 1.0 / 60.0)).ToArray();
 
-    private static (World World, Witness Witness) NewWorld(int seed, Logger? log = null)
+    private static (World World, Witness Witness) NewWorld(int seed, Logger? log = null, PreferenceStore? prefs = null)
     {
-        var world = new World(log, seed);
+        var world = new World(log, seed, prefs);
         var witness = world.CreateObject("Witness").AddComponent<Witness>();
         Witness.Seen.Clear();
         return (world, witness);
@@ -91,7 +91,9 @@ public sealed class GameHostTests : IDisposable
     [MemberData(nameof(Endings))]
     public void The_run_ends_with_its_exit_code_and_always_closes_and_saves(string ending, int exitCode)
     {
-        var (world, witness) = NewWorld(1);
+        var log = new Logger();
+        var prefs = new PreferenceStore(folder.Path, log);
+        var (world, witness) = NewWorld(1, log, prefs);
         var backend = new ScriptedBackend(Script)
         {
             CloseAfterFrames = ending == "close" ? 5 : null,
@@ -103,10 +105,9 @@ public sealed class GameHostTests : IDisposable
             if (ending == "quit") w.World.GetSystem<DeviceService>()!.Quit();
             if (ending == "logged error") w.World.Log.Error("Something broke.");
         };
-        var prefs = new PreferenceStore(folder.Path, world.Log);
         prefs.SetInt("Level", 3);
 
-        var code = new GameHost(world, backend, new HostOptions { MaxFrames = 20, Preferences = prefs }).Run();
+        var code = new GameHost(world, backend, new HostOptions { MaxFrames = 20 }).Run();
 
         Assert.Equal(exitCode, code);
         Assert.Equal(ending is "frames" or "logged error" ? 20 : 5, world.Time.FrameCount);
