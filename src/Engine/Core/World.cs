@@ -64,6 +64,9 @@ public sealed class World : IDisposable
         return system;
     }
 
+    /// <summary>Every system, in ascending order.</summary>
+    public IReadOnlyList<WorldSystem> Systems => systems;
+
     public T? GetSystem<T>() where T : WorldSystem
     {
         foreach (var s in systems) if (s is T match) return match;

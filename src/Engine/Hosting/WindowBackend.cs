@@ -95,9 +95,14 @@ public sealed class WindowBackend : IHostBackend
     private static void DrawContents(World world)
     {
         Raylib.ClearBackground(DefaultBackground);
+        var target = new DrawTarget(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        foreach (var layer in DrawLayers(world)) layer.Draw(target);
         foreach (var drawable in world.FindAll<IWindowDrawable>())
             if (drawable is not Component { Enabled: false }) drawable.Draw();
     }
+
+    private static IEnumerable<IDrawLayer> DrawLayers(World world) =>
+        world.Systems.OfType<IDrawLayer>().OrderBy(layer => layer.DrawOrder);
 
     private void RestorePlacement()
     {
