@@ -9,8 +9,9 @@ internal interface ISlotted
 /// <summary>
 /// A list walked once a frame whose items can be removed or added mid-pass. Removal leaves a
 /// hole that <see cref="Compact"/> closes after the pass, so a pass never skips or repeats.
+/// Each item keeps its own index, so removal is O(1).
 /// </summary>
-internal sealed class SlotList<T> where T : class, ISlotted
+internal abstract class SlotListBase<T> where T : class
 {
     private readonly List<T?> items = new();
     private int holes;
@@ -22,17 +23,22 @@ internal sealed class SlotList<T> where T : class, ISlotted
 
     public T? this[int index] => items[index];
 
+    protected abstract int GetSlot(T item);
+    protected abstract void SetSlot(T item, int slot);
+
     public void Add(T item)
     {
-        item.Slot = items.Count;
+        if (GetSlot(item) >= 0) return;
+        SetSlot(item, items.Count);
         items.Add(item);
     }
 
     public void Remove(T item)
     {
-        if (item.Slot < 0) return;
-        items[item.Slot] = null;
-        item.Slot = -1;
+        var slot = GetSlot(item);
+        if (slot < 0) return;
+        items[slot] = null;
+        SetSlot(item, -1);
         holes++;
     }
 
@@ -44,10 +50,17 @@ internal sealed class SlotList<T> where T : class, ISlotted
         {
             var item = items[read];
             if (item is null) continue;
-            item.Slot = write;
+            SetSlot(item, write);
             items[write++] = item;
         }
         items.RemoveRange(write, items.Count - write);
         holes = 0;
     }
+}
+
+/// <summary>A slot list of items that are in at most one such list.</summary>
+internal sealed class SlotList<T> : SlotListBase<T> where T : class, ISlotted
+{
+    protected override int GetSlot(T item) => item.Slot;
+    protected override void SetSlot(T item, int slot) => item.Slot = slot;
 }
