@@ -55,7 +55,7 @@ public sealed class Layers
         Parse(JsonFiles.Read(path, displayName), displayName);
 
     /// <summary>Reads { "layers": { "8": "BodyPart" }, "tags": ["Player"] }; the defaults need not be listed.</summary>
-    public static Layers Parse(JsonElement root, string file)
+    private static Layers Parse(DataValue root, string file)
     {
         var result = new Layers();
         var errors = new ErrorList();
@@ -65,42 +65,42 @@ public sealed class Layers
             {
                 case "layers": result.ReadLayers(property.Value, file, errors); break;
                 case "tags": result.ReadTags(property.Value, file, errors); break;
-                default: errors.Add(file, "", property.Name, "unknown key; expected \"layers\" or \"tags\""); break;
+                default: errors.Add(file, property.Line, "", property.Name, "unknown key; expected \"layers\" or \"tags\""); break;
             }
         }
         errors.ThrowIfAny(file);
         return result;
     }
 
-    private void ReadLayers(JsonElement layers, string file, ErrorList errors)
+    private void ReadLayers(DataValue layers, string file, ErrorList errors)
     {
         foreach (var entry in JsonFiles.Properties(layers, file, "", errors, "layers"))
         {
             var field = $"layers.{entry.Name}";
             if (!int.TryParse(entry.Name, out var index) || index is < 0 or >= Count)
-                errors.Add(file, "", field, $"a layer index must be 0 … {Count - 1}");
+                errors.Add(file, entry.Line, "", field, $"a layer index must be 0 … {Count - 1}");
             else if (entry.Value.ValueKind != JsonValueKind.String || entry.Value.GetString() is not { Length: > 0 } name)
-                errors.Add(file, "", field, "a layer name must be a non-empty string");
+                errors.Add(file, entry.Value.Line, "", field, "a layer name must be a non-empty string");
             else if (names[index] is { } known && known != name)
-                errors.Add(file, "", field, $"layer {index} is the engine's '{known}'");
+                errors.Add(file, entry.Value.Line, "", field, $"layer {index} is the engine's '{known}'");
             else if (NameToLayer(name) is var other && other >= 0 && other != index)
-                errors.Add(file, "", field, $"'{name}' is already layer {other}");
+                errors.Add(file, entry.Value.Line, "", field, $"'{name}' is already layer {other}");
             else
                 names[index] = name;
         }
     }
 
-    private void ReadTags(JsonElement list, string file, ErrorList errors)
+    private void ReadTags(DataValue list, string file, ErrorList errors)
     {
         if (list.ValueKind != JsonValueKind.Array)
         {
-            errors.Add(file, "", "tags", "expected an array of tag names");
+            errors.Add(file, list.Line, "", "tags", "expected an array of tag names");
             return;
         }
-        foreach (var tag in list.EnumerateArray())
+        foreach (var tag in list.Items())
         {
             if (tag.ValueKind == JsonValueKind.String && tag.GetString() is { Length: > 0 } name) tags.Add(name);
-            else errors.Add(file, "", "tags", "a tag must be a non-empty string");
+            else errors.Add(file, tag.Line, "", "tags", "a tag must be a non-empty string");
         }
     }
 }

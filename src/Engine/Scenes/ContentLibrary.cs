@@ -54,29 +54,29 @@ public sealed class ContentLibrary : ISceneSource
     internal Blueprint TemplateBlueprint(string name) => Compiled(compiledTemplates, name, CompileTemplate);
 
     /// <summary>For a template instance in a file: its checked tree, or null with the reason added to <paramref name="errors"/>.</summary>
-    internal Blueprint? BlueprintForInstance(string name, ErrorList errors, string file, string path)
+    internal Blueprint? BlueprintForInstance(string name, ErrorList errors, string file, int line, string path)
     {
         if (compiling.Contains(name))
         {
             var cycle = compiling.SkipWhile(n => n != name).Append(name);
-            errors.Add(file, path, "template", $"template cycle: {string.Join(" → ", cycle)}");
+            errors.Add(file, line, path, "template", $"template cycle: {string.Join(" → ", cycle)}");
             return null;
         }
-        return CheckedTemplate(name, errors, file, path, "template");
+        return CheckedTemplate(name, errors, file, line, path, "template");
     }
 
     /// <summary>For a field of type <see cref="Template"/>; a template may name itself here, since it is only made later.</summary>
-    internal Template? TemplateForField(string name, ErrorList errors, string file, string path, string field)
+    internal Template? TemplateForField(string name, ErrorList errors, string file, int line, string path, string field)
     {
         if (compiling.Contains(name)) return Handle(name);
-        return CheckedTemplate(name, errors, file, path, field) is null ? null : Handle(name);
+        return CheckedTemplate(name, errors, file, line, path, field) is null ? null : Handle(name);
     }
 
-    private Blueprint? CheckedTemplate(string name, ErrorList errors, string file, string path, string field)
+    private Blueprint? CheckedTemplate(string name, ErrorList errors, string file, int line, string path, string field)
     {
         if (!TemplateExists(name))
         {
-            errors.Add(file, path, field, $"unknown template '{name}'");
+            errors.Add(file, line, path, field, $"unknown template '{name}'");
             return null;
         }
         try
@@ -85,7 +85,7 @@ public sealed class ContentLibrary : ISceneSource
         }
         catch (SceneDataException e)
         {
-            errors.Add(file, path, field, $"template '{name}' has errors");
+            errors.Add(file, line, path, field, $"template '{name}' has errors");
             errors.AddRange(e.Errors);
             return null;
         }

@@ -7,7 +7,7 @@ namespace Pawtrail.Engine.Scenes;
 /// <summary>
 /// How data files spell values of each simple type. Later layers add their own kinds (meshes,
 /// sounds by asset name) with <see cref="Register{T}"/>. A converter rejects a value by throwing
-/// <see cref="FormatException"/>; the loader reports it with the file, object and field.
+/// <see cref="FormatException"/>; the loader reports it with the file, line, object and field.
 /// Converted values are treated as immutable: cloning shares them.
 /// </summary>
 public static class ValueConverters

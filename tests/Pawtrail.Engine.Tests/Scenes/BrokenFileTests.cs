@@ -18,9 +18,10 @@ public sealed class BrokenFileTests : IDisposable
         var log = new Logger();
         log.AddSink(new ListLogSink(logLines));
         world = new World(log);
-        content.Template("Ear", """{ "name": "Ear", "children": [ { "name": "Tip" } ] }""");
+        content.Template("Ear", """{ "name": "Ear", "children": [ { "name": "Tip", "components": [ { "type": "Kitchen" } ] } ] }""");
         content.Template("Loop A", """{ "name": "A", "children": [ { "template": "Loop B" } ] }""");
-        content.Template("Loop B", """{ "name": "B", "children": [ { "template": "Loop A" } ] }""");
+        content.Template("Loop B", Lines("""{ "name": "B", "children": [""", """{ "template": "Loop A" } ] }"""));
+        content.Template("Sore", Lines("""{ "name": "Sore", "components": [ { "type": "Kitchen", "fields": {""", """ "mood": "Grumpy" } } ] }"""));
     }
 
     public void Dispose()
@@ -29,41 +30,59 @@ public sealed class BrokenFileTests : IDisposable
         content.Dispose();
     }
 
-    /// <summary>A scene of one object "Pup" with these components, or the given text as the whole file.</summary>
-    private static string Pup(string components) => $$"""{ "objects": [ { "name": "Pup", "id": "pup", "components": [ {{components}} ] }, { "name": "Other" } ] }""";
+    /// <summary>A file of these lines: line 1 is the first.</summary>
+    private static string Lines(params string[] lines) => string.Join("\n", lines);
 
-    public static TheoryData<string, string, string, string, string> Cases => new()
+    /// <summary>
+    /// A scene of "Pup" with these components, their first line being line 4, and "Other". The byte
+    /// order mark, the comment and the trailing comma are there because none of them may shift a line.
+    /// </summary>
+    private static string Pup(params string[] components) => Lines(
+        "\uFEFF// Pup and Other",
+        """{ "objects": [""",
+        """  { "name": "Pup", "id": "pup", "components": [""",
+        string.Join("\n", components) + " ] },",
+        """  { "name": "Other" }, ] }""");
+
+    public static TheoryData<string, string, int, string, string, string> Cases => new()
     {
-        // scene text, file, object, field, words of the message
-        { Pup("""{ "type": "Nope" }"""), SceneFile, "Pup", "components[0].type", "unknown component type 'Nope'" },
-        { Pup("""{ "type": "Twin" }"""), SceneFile, "Pup", "components[0].type", "ambiguous" },
-        { Pup("""{ "type": "Transform" }"""), SceneFile, "Pup", "components[0].type", "every object has a Transform" },
-        { Pup("""{ "type": "Kitchen", "fields": { "sped": 1 } }"""), SceneFile, "Pup", "Kitchen.sped", "unknown field 'sped'" },
-        { Pup("""{ "type": "Kitchen", "fields": { "runtimeOnly": 1, "speed": "fast" } }"""), SceneFile, "Pup", "Kitchen.speed", "expected a number, got the string \"fast\"" },
-        { Pup("""{ "type": "Kitchen", "fields": { "mood": "Grumpy" } }"""), SceneFile, "Pup", "Kitchen.mood", "expected one of Calm, Excited" },
-        { Pup("""{ "type": "Kitchen", "fields": { "route": [ { "wait": 1 }, { "wiat": 2 } ] } }"""), SceneFile, "Pup", "Kitchen.route[1].wiat", "unknown field" },
-        { Pup("""{ "type": "Kitchen", "fields": { "target": { "ref": "nobody" } } }"""), SceneFile, "Pup", "Kitchen.target", "no object has the id or path 'nobody'" },
-        { Pup("""{ "type": "Kitchen", "fields": { "journal": { "ref": "Other" } } }"""), SceneFile, "Pup", "Kitchen.journal", "'Other' has no Journal" },
-        { Pup("""{ "type": "Kitchen", "fields": { "journal": { "ref": "pup", "component": "Kitchen" } } }"""), SceneFile, "Pup", "Kitchen.journal", "Kitchen is not assignable to field type Journal" },
-        { Pup("""{ "type": "Kitchen", "fields": { "onDone": [ { "target": { "ref": "pup" }, "method": "Jump" } ] } }"""), SceneFile, "Pup", "Kitchen.onDone[0].method", "GameObject has no public parameterless method 'Jump'" },
-        { Pup("""{ "type": "Kitchen", "fields": { "spawn": "Ghost" } }"""), SceneFile, "Pup", "Kitchen.spawn", "unknown template 'Ghost'" },
-        { """{ "objects": [ { "template": "Ghost" } ] }""", SceneFile, "Ghost", "template", "unknown template 'Ghost'" },
-        { """{ "objects": [ { "template": "Loop A" } ] }""", "templates/Loop B.template.json", "B/Loop A", "template", "template cycle: Loop A → Loop B → Loop A" },
-        { """{ "objects": [ { "template": "Ear", "overrides": [ { "path": "Tip/Nail", "active": false } ] } ] }""", SceneFile, "Ear", "overrides.path", "'Ear' has no object at 'Tip/Nail'" },
-        { """{ "objects": [ { "name": "Pup", "layer": "Lava" } ] }""", SceneFile, "Pup", "layer", "unknown layer 'Lava'" },
-        { """{ "objects": [ { "name": "Pup", "tag": "Boss" } ] }""", SceneFile, "Pup", "tag", "unknown tag 'Boss'" },
-        { """{ "objects": [ { "name": "Pup", "id": "x" }, { "name": "Pip", "id": "x" } ] }""", SceneFile, "Pip", "id", "the id 'x' is used twice" },
-        { """{ "objects": [ { "name": "Pup", "colour": "red" } ] }""", SceneFile, "Pup", "colour", "unknown key" },
+        // scene text, file and line of the fault, object, field, words of the message
+        { Pup("""{ "type": "Nope" }"""), SceneFile, 4, "Pup", "components[0].type", "unknown component type 'Nope'" },
+        { Pup("""{ "type": "Kitchen" },""", """{ "type": "Twin" }"""), SceneFile, 5, "Pup", "components[1].type", "ambiguous" },
+        { Pup("""{ "type": "Transform" }"""), SceneFile, 4, "Pup", "components[0].type", "every object has a Transform" },
+        { Pup("""{ "type": "Kitchen", "fields": { "speed": 1,""", """ "sped": 1 } }"""), SceneFile, 5, "Pup", "Kitchen.sped", "unknown field 'sped'" },
+        { Pup("""{ "type": "Kitchen", "fields": {""", """ "runtimeOnly": 1, "speed":""", """ "fast" } }"""), SceneFile, 6, "Pup", "Kitchen.speed", "expected a number, got the string \"fast\"" },
+        { Pup("""{ "type": "Kitchen", "fields": { "mood": "Grumpy" } }"""), SceneFile, 4, "Pup", "Kitchen.mood", "expected one of Calm, Excited" },
+        { Pup("""{ "type": "Kitchen", "fields": { "route": [ { "wait": 1 },""", """{ "wiat": 2 } ] } }"""), SceneFile, 5, "Pup", "Kitchen.route[1].wiat", "unknown field" },
+        { Pup("""{ "type": "Kitchen", "fields": {""", """ "target": { "ref": "nobody" } } }"""), SceneFile, 5, "Pup", "Kitchen.target", "no object has the id or path 'nobody'" },
+        { Pup("""{ "type": "Kitchen", "fields": { "journal": { "ref": "Other" } } }"""), SceneFile, 4, "Pup", "Kitchen.journal", "'Other' has no Journal" },
+        { Pup("""{ "type": "Kitchen", "fields": { "journal": { "ref": "pup", "component": "Kitchen" } } }"""), SceneFile, 4, "Pup", "Kitchen.journal", "Kitchen is not assignable to field type Journal" },
+        { Pup("""{ "type": "Kitchen", "fields": { "onDone": [ { "target": { "ref": "pup" },""", """ "method": "Jump" } ] } }"""), SceneFile, 5, "Pup", "Kitchen.onDone[0].method", "GameObject has no public parameterless method 'Jump'" },
+        { Pup("""{ "type": "Kitchen", "fields": { "spawn": "Ghost" } }"""), SceneFile, 4, "Pup", "Kitchen.spawn", "unknown template 'Ghost'" },
+        { Lines("""{ "objects": [""", """{ "template": "Ghost" } ] }"""), SceneFile, 2, "Ghost", "template", "unknown template 'Ghost'" },
+        { """{ "objects": [ { "template": "Loop A" } ] }""", "templates/Loop B.template.json", 2, "B/Loop A", "template", "template cycle: Loop A → Loop B → Loop A" },
+        { Lines("""{ "objects": [ { "template": "Sore" } ] }"""), "templates/Sore.template.json", 2, "Sore", "Kitchen.mood", "expected one of Calm, Excited" },
+        { Lines("""{ "objects": [ { "template": "Sore" } ] }"""), SceneFile, 1, "Sore", "template", "template 'Sore' has errors" },
+        { Lines("""{ "objects": [ { "template": "Ear", "overrides": [""", """{ "path": "Tip/Nail", "active": false } ] } ] }"""), SceneFile, 2, "Ear", "overrides.path", "'Ear' has no object at 'Tip/Nail'" },
+        { Lines("""{ "objects": [ { "template": "Ear", "overrides": [ { "path": "Tip", "component": "Kitchen", "fields": {""", """ "speed": "fast" } } ] } ] }"""), SceneFile, 2, "Ear/Tip", "Kitchen.speed", "expected a number" },
+        { Lines("""{ "objects": [ { "template": "Ear", "overrides": [ { "path": "Tip",""", """ "component": "Journal" } ] } ] }"""), SceneFile, 2, "Ear/Tip", "overrides.component", "'Ear/Tip' has no Journal" },
+        { Lines("""{ "objects": [ { "name": "Pup",""", """ "layer": "Lava" } ] }"""), SceneFile, 2, "Pup", "layer", "unknown layer 'Lava'" },
+        { """{ "objects": [ { "name": "Pup", "tag": "Boss" } ] }""", SceneFile, 1, "Pup", "tag", "unknown tag 'Boss'" },
+        { Lines("""{ "objects": [ { "name": "Pup", "id": "x" },""", """{ "name": "Pip", "id": "x" } ] }"""), SceneFile, 2, "Pip", "id", "the id 'x' is used twice" },
+        { Lines("""{ "objects": [ { "name": "Pup",""", """ "colour":""", """ "red" } ] }"""), SceneFile, 2, "Pup", "colour", "unknown key" },
     };
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void BrokenSceneNamesTheFaultAndCreatesNothing(string scene, string file, string objectPath, string field, string message)
+    public void BrokenSceneNamesTheFaultAndItsLineAndCreatesNothing(string scene, string file, int line, string objectPath, string field, string message)
     {
         content.Scene("Bad", scene);
         var error = Assert.Throws<SceneDataException>(() => content.Library().Prepare("Bad"));
         Assert.Equal(SceneFile, error.File);
-        Assert.Contains(error.Errors, e => e.File == file && e.ObjectPath == objectPath && e.Field == field && e.Message.Contains(message));
+        var fault = Assert.Single(error.Errors, e => e.File == file && e.ObjectPath == objectPath && e.Field == field && e.Message.Contains(message));
+        Assert.Equal(line, fault.Line);
+        Assert.StartsWith($"{file}:{line}: object '{objectPath}'", fault.ToString());
+        Assert.All(error.Errors, e => Assert.NotNull(e.Line));
 
         AssertLoadFailsWithoutObjects();
     }
@@ -87,15 +106,17 @@ public sealed class BrokenFileTests : IDisposable
           { "name": "Pip", "components": [ { "type": "Nope" } ] } ] }
         """);
         var error = Assert.Throws<SceneDataException>(() => content.Library().Prepare("Bad"));
-        Assert.Equal(new[] { "layer", "components[0].type", "Kitchen.speed", "Kitchen.sped", "Kitchen.target" }.Order(), error.Errors.Select(e => e.Field).Order());
+        Assert.Equal(
+            new[] { ("layer", 2L), ("components[0].type", 3L), ("Kitchen.speed", 2L), ("Kitchen.sped", 2L), ("Kitchen.target", 2L) }.Order(),
+            error.Errors.Select(e => (e.Field, e.Line ?? 0)).Order());
     }
 
     [Fact]
     public void BrokenLayerSettingsStopTheLibrary()
     {
-        content.Write(ContentLibrary.LayersFile, """{ "layers": { "0": "Floor", "40": "Far", "9": "Default" }, "tags": [ 3 ] }""");
+        content.Write(ContentLibrary.LayersFile, Lines("""{ "layers": { "0": "Floor",""", """ "40": "Far",""", """ "9": "Default" },""", """ "tags": [ 3 ] }"""));
         var error = Assert.Throws<SceneDataException>(() => content.Library());
-        Assert.Equal(new[] { "layers.0", "layers.40", "layers.9", "tags" }, error.Errors.Select(e => e.Field));
+        Assert.Equal(new[] { ("layers.0", 1L), ("layers.40", 2L), ("layers.9", 3L), ("tags", 4L) }, error.Errors.Select(e => (e.Field, e.Line ?? 0)));
     }
 
     private void AssertLoadFailsWithoutObjects()

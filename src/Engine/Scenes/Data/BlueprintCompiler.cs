@@ -35,10 +35,10 @@ internal sealed class BlueprintCompiler
 
     private void Expand(ObjectSyntax syntax, int parent)
     {
-        var index = syntax.Template is { } name ? AddInstance(syntax, name, parent) : AddObject(syntax, parent);
+        var index = syntax.Template is { } template ? AddInstance(syntax, template, parent) : AddObject(syntax, parent);
         var node = objects.Nodes[index];
-        if (syntax.Id is { } id && !objects.TryAddId(id, index))
-            errors.Add(file, node.Path, "id", $"the id '{id}' is used twice");
+        if (syntax.Id is { } id && !objects.TryAddId(id.Text, index))
+            errors.Add(file, id.Line, node.Path, "id", $"the id '{id.Text}' is used twice");
         foreach (var component in syntax.Components)
         {
             var draft = new ComponentDraft(component.Type, component.Enabled ?? true, new List<FieldPlan>());
@@ -56,14 +56,14 @@ internal sealed class BlueprintCompiler
     }
 
     /// <summary>Copies the template's objects in; a broken template leaves a bare object so later errors stay meaningful.</summary>
-    private int AddInstance(ObjectSyntax syntax, string templateName, int parent)
+    private int AddInstance(ObjectSyntax syntax, SourceText templateName, int parent)
     {
-        var path = SyntaxReader.Join(parent < 0 ? "" : objects.Nodes[parent].Path, syntax.Props.Name ?? templateName);
-        var template = library.BlueprintForInstance(templateName, errors, file, path);
+        var path = SyntaxReader.Join(parent < 0 ? "" : objects.Nodes[parent].Path, syntax.Props.Name ?? templateName.Text);
+        var template = library.BlueprintForInstance(templateName.Text, errors, file, templateName.Line, path);
         var offset = objects.Nodes.Count;
         if (template is null)
         {
-            var bare = new NodeDraft { Name = templateName };
+            var bare = new NodeDraft { Name = templateName.Text };
             bare.Apply(syntax.Props);
             return objects.Add(bare, parent);
         }
@@ -80,10 +80,10 @@ internal sealed class BlueprintCompiler
 
     private void Override(int instanceRoot, OverrideSyntax change)
     {
-        var found = objects.FindBelow(instanceRoot, change.Path, out var problem);
+        var found = objects.FindBelow(instanceRoot, change.Path.Text, out var problem);
         if (found is null)
         {
-            errors.Add(file, objects.Nodes[instanceRoot].Path, "overrides.path", problem);
+            errors.Add(file, change.Path.Line, objects.Nodes[instanceRoot].Path, "overrides.path", problem);
             return;
         }
         var node = objects.Nodes[found.Value];
@@ -92,7 +92,7 @@ internal sealed class BlueprintCompiler
         var component = node.Components.Where(c => wanted.Type.IsAssignableFrom(c.Type)).ElementAtOrDefault(wanted.Index);
         if (component is null)
         {
-            errors.Add(file, node.Path, "overrides.component", $"'{node.Path}' has no {wanted.Type.Name}" + (wanted.Index > 0 ? $" number {wanted.Index}" : ""));
+            errors.Add(file, wanted.TypeName.Line, node.Path, "overrides.component", $"'{node.Path}' has no {wanted.Type.Name}" + (wanted.Index > 0 ? $" number {wanted.Index}" : ""));
             return;
         }
         component.Enabled = wanted.Enabled ?? component.Enabled;
@@ -107,7 +107,7 @@ internal sealed class BlueprintCompiler
             var member = DataMember.Find(component.Type, field.Name);
             if (member is null)
             {
-                errors.Add(file, node.Path, $"{typeName}.{field.Name}", $"unknown field '{field.Name}' on {typeName}");
+                errors.Add(file, field.Line, node.Path, $"{typeName}.{field.Name}", $"unknown field '{field.Name}' on {typeName}");
                 continue;
             }
             var plan = binder.Bind(field.Value, member.Type, node.Path, $"{typeName}.{member.Name}");

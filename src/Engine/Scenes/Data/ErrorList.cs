@@ -7,7 +7,7 @@ internal sealed class ErrorList
 
     public int Count => errors.Count;
 
-    public void Add(string file, string objectPath, string field, string message, long? line = null) =>
+    public void Add(string file, int line, string objectPath, string field, string message) =>
         errors.Add(new SceneDataError(file, objectPath, field, message, line));
 
     public void AddRange(IEnumerable<SceneDataError> more)

@@ -2,21 +2,30 @@ using System.Text.Json;
 
 namespace Pawtrail.Engine.Scenes.Data;
 
-/// <summary>Reads data files leniently (comments, trailing commas) and reports malformed ones with their line.</summary>
+/// <summary>Reads data files leniently (comments, trailing commas), keeping each value's line for errors.</summary>
 internal static class JsonFiles
 {
-    private static readonly JsonDocumentOptions options = new()
+    private static readonly JsonReaderOptions readerOptions = new()
     {
         CommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
     };
 
-    public static JsonElement Read(string path, string displayName)
+    private static readonly JsonDocumentOptions documentOptions = new()
     {
+        CommentHandling = readerOptions.CommentHandling,
+        AllowTrailingCommas = readerOptions.AllowTrailingCommas,
+    };
+
+    public static DataValue Read(string path, string displayName)
+    {
+        ReadOnlyMemory<byte> bytes = File.ReadAllBytes(path);
+        // Editors may save a byte order mark; JSON read from bytes must not start with one.
+        if (bytes.Span.StartsWith("\uFEFF"u8)) bytes = bytes[3..];
         try
         {
-            using var document = JsonDocument.Parse(File.ReadAllBytes(path), options);
-            return document.RootElement.Clone();
+            using var document = JsonDocument.Parse(bytes, documentOptions);
+            return new DataValue(document.RootElement.Clone(), SourceLines.Read(bytes.Span, readerOptions), 0);
         }
         catch (JsonException e)
         {
@@ -26,18 +35,18 @@ internal static class JsonFiles
     }
 
     /// <summary>The properties of an object; anything else is reported and yields none.</summary>
-    public static IEnumerable<JsonProperty> Properties(JsonElement element, string file, string objectPath, ErrorList errors, string field = "")
+    public static IEnumerable<DataProperty> Properties(DataValue value, string file, string objectPath, ErrorList errors, string field = "")
     {
-        if (element.ValueKind == JsonValueKind.Object) return element.EnumerateObject();
-        errors.Add(file, objectPath, field, $"expected an object, got {BuiltInConverters.Describe(element)}");
-        return Array.Empty<JsonProperty>();
+        if (value.ValueKind == JsonValueKind.Object) return value.Properties();
+        errors.Add(file, value.Line, objectPath, field, $"expected an object, got {value.Describe()}");
+        return Array.Empty<DataProperty>();
     }
 
     /// <summary>The items of an array; anything else is reported and yields none.</summary>
-    public static IEnumerable<JsonElement> Items(JsonElement element, string file, string objectPath, ErrorList errors, string field)
+    public static IEnumerable<DataValue> Items(DataValue value, string file, string objectPath, ErrorList errors, string field)
     {
-        if (element.ValueKind == JsonValueKind.Array) return element.EnumerateArray();
-        errors.Add(file, objectPath, field, $"expected an array, got {BuiltInConverters.Describe(element)}");
-        return Array.Empty<JsonElement>();
+        if (value.ValueKind == JsonValueKind.Array) return value.Items();
+        errors.Add(file, value.Line, objectPath, field, $"expected an array, got {value.Describe()}");
+        return Array.Empty<DataValue>();
     }
 }

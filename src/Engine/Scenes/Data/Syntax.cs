@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.Json;
 
 namespace Pawtrail.Engine.Scenes.Data;
 
@@ -11,14 +10,18 @@ internal sealed record ObjectProps(
     string? Name = null, string? Tag = null, int? Layer = null, bool? Active = null,
     Vector3? Position = null, Quaternion? Rotation = null, Vector3? Scale = null);
 
-internal sealed record FieldSyntax(string Name, JsonElement Value);
+/// <summary>A name as written in the file, with its line for the errors it causes.</summary>
+internal readonly record struct SourceText(string Text, int Line);
+
+/// <summary>A field's name (on <see cref="Line"/>) and its value, bound once the file's objects are known.</summary>
+internal sealed record FieldSyntax(string Name, int Line, DataValue Value);
 
 /// <summary>A component entry, or the component an override changes (the <see cref="Index"/>-th of its type).</summary>
-internal sealed record ComponentSyntax(Type Type, int Index, bool? Enabled, IReadOnlyList<FieldSyntax> Fields);
+internal sealed record ComponentSyntax(SourceText TypeName, Type Type, int Index, bool? Enabled, IReadOnlyList<FieldSyntax> Fields);
 
 /// <summary>A change to one object of a template instance, found by its path below the instance root.</summary>
-internal sealed record OverrideSyntax(string Path, ObjectProps Props, ComponentSyntax? Component);
+internal sealed record OverrideSyntax(SourceText Path, ObjectProps Props, ComponentSyntax? Component);
 
 internal sealed record ObjectSyntax(
-    ObjectProps Props, string? Id, string? Template,
+    ObjectProps Props, SourceText? Id, SourceText? Template,
     IReadOnlyList<ComponentSyntax> Components, IReadOnlyList<ObjectSyntax> Children, IReadOnlyList<OverrideSyntax> Overrides);
