@@ -34,6 +34,7 @@ public sealed partial class PhysicsWorld : WorldSystem
         Solver = new Jitter2.World { SolveMode = SolveMode.Deterministic };
         Filter = new CollisionFilter();
         Solver.BroadPhaseFilter = Filter;
+        Solver.NarrowPhaseFilter = new SurfaceFilter();
         var callbacks = new PhysicsCallbacks(log);
         Contacts = new ContactTracker(shapesById, callbacks);
         Triggers = new TriggerTracker(Solver, Filter, callbacks);
