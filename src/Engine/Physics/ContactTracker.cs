@@ -144,6 +144,14 @@ internal sealed class ContactTracker
         }
     }
 
+    /// <summary>The solver's contact between two colliders is about to be removed.</summary>
+    public void Drop(Collider a, Collider b)
+    {
+        if (!pairs.TryGetValue(CollisionFilter.PairKey(a.Id, b.Id), out var pair)) return;
+        pair.Arbiter = null;
+        pair.Orphaned = true;
+    }
+
     /// <summary>After a step: ends pairs that did not resume, then raises the step's callbacks in order.</summary>
     public void Dispatch()
     {

@@ -71,7 +71,18 @@ public sealed partial class PhysicsWorld : WorldSystem
     public void IgnoreCollision(Collider a, Collider b, bool ignore = true)
     {
         Filter.IgnoreColliders(a, b, ignore);
+        if (ignore) EndContact(a, b);
         WakePair(a, b);
+    }
+
+    /// <summary>Drops a contact in progress; its exit is raised after the next step.</summary>
+    private void EndContact(Collider a, Collider b)
+    {
+        Flush();
+        if (a.Shape is not { } sa || b.Shape is not { } sb) return;
+        if (!Solver.GetArbiter(sa.ShapeId, sb.ShapeId, out var arbiter) && !Solver.GetArbiter(sb.ShapeId, sa.ShapeId, out arbiter)) return;
+        Contacts.Drop(a, b);
+        Solver.Remove(arbiter);
     }
 
     public bool GetIgnoreCollision(Collider a, Collider b) => Filter.CollidersIgnored(a, b);
