@@ -16,7 +16,7 @@ internal sealed class CollisionFilter : IBroadPhaseFilter
 
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
-        if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return true;
+        if (ColliderShape.Of(proxyA) is not { } a || ColliderShape.Of(proxyB) is not { } b) return true;
         if (a.IsTrigger || b.IsTrigger) return false;
         if (!MayInteract(a.Collider, b.Collider)) return false;
         return joinedBodies.Count == 0 || !joinedBodies.ContainsKey(PairKey(a.Body.Id, b.Body.Id));

@@ -36,7 +36,7 @@ internal sealed class PhysicsBody
     /// <summary>Joints that hold this body; rebuilt when its centre of mass moves.</summary>
     public List<Joint> Joints { get; } = new();
 
-    /// <summary>Centre of mass in the transform's rotated frame, in world units.</summary>
+    /// <summary>Where the solver body sits relative to the transform (its rotated frame, world units): the centre of mass, or a static shape's centre.</summary>
     public Vector3 CenterOfMass { get; private set; }
 
     public bool Queued { get; set; }
@@ -63,8 +63,7 @@ internal sealed class PhysicsBody
             built.Add((c, shape, offset, rot * c.LocalShapeRotation, scale, relPos, rot));
         }
 
-        var com = Vector3.Zero;
-        if (!IsStatic) com = MassCenter(built);
+        var com = MassCenter(built);
         var moved = com != CenterOfMass;
         CenterOfMass = com;
 
@@ -76,11 +75,10 @@ internal sealed class PhysicsBody
             {
                 RelativePosition = b.RelPos,
                 RelativeRotation = b.RelRot,
-                IsTrigger = b.Collider.isTrigger,
             };
             Shapes.Add(shape);
             b.Collider.Shape = shape;
-            Solid.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            Solid.AddShape(shape.Solid, MassInertiaUpdateMode.Preserve);
             added(shape);
         }
         ComputeUnitInertia();
@@ -92,9 +90,11 @@ internal sealed class PhysicsBody
     {
         var total = 0f;
         var sum = Vector3.Zero;
+        var solids = false;
+        foreach (var b in built) solids |= !b.Collider.isTrigger;
         foreach (var b in built)
         {
-            if (b.Collider.isTrigger) continue;
+            if (solids && b.Collider.isTrigger) continue;
             b.Shape.CalculateMassInertia(out _, out var center, out var mass);
             total += mass;
             sum += (b.Offset + Vector3.Transform(center.ToNumerics(), b.Rotation)) * mass;
@@ -109,7 +109,7 @@ internal sealed class PhysicsBody
         foreach (var s in Shapes)
         {
             if (s.IsTrigger) continue;
-            s.CalculateMassInertia(out var inertia, out _, out var mass);
+            s.Solid.CalculateMassInertia(out var inertia, out _, out var mass);
             unitInertia = JSymmetricMatrix.Add(unitInertia, inertia);
             unitMass += mass;
         }

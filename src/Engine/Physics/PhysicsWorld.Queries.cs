@@ -35,7 +35,7 @@ public sealed partial class PhysicsWorld
         rayPost ??= result => result.Lambda > 0f;
         if (!Solver.DynamicTree.RayCast(origin.ToJ(), direction.ToJ(), maxDistance, rayPre, rayPost, out var proxy, out var normal, out var lambda))
             return false;
-        hit = new RaycastHit(origin + direction * lambda, normal.ToNumerics(), lambda, ((ColliderShape)proxy!).Collider);
+        hit = new RaycastHit(origin + direction * lambda, normal.ToNumerics(), lambda, ColliderShape.Of(proxy!)!.Collider);
         return true;
     }
 
@@ -76,8 +76,8 @@ public sealed partial class PhysicsWorld
         Solver.DynamicTree.Query(queryCandidates, o, d);
         foreach (var proxy in queryCandidates)
         {
-            if (!Accepts(proxy) || proxy is not ColliderShape shape) continue;
-            if (!shape.RayCast(o, d, out var normal, out var lambda) || lambda <= 0f || lambda > maxDistance) continue;
+            if (!Accepts(proxy) || ColliderShape.Of(proxy) is not { } shape) continue;
+            if (!shape.Solid.RayCast(o, d, out var normal, out var lambda) || lambda <= 0f || lambda > maxDistance) continue;
             queryHits.Add(new RaycastHit(origin + direction * lambda, normal.ToNumerics(), lambda, shape.Collider));
         }
         queryHits.Sort(static (a, b) => a.distance.CompareTo(b.distance));
@@ -98,7 +98,7 @@ public sealed partial class PhysicsWorld
             return false;
         var n = normal.ToNumerics();
         if (Vector3.Dot(n, direction) > 0f) n = -n;
-        hit = new RaycastHit(onCollider.ToNumerics(), n, lambda, ((ColliderShape)proxy!).Collider);
+        hit = new RaycastHit(onCollider.ToNumerics(), n, lambda, ColliderShape.Of(proxy!)!.Collider);
         return true;
     }
 
@@ -132,9 +132,9 @@ public sealed partial class PhysicsWorld
         foreach (var proxy in queryCandidates)
         {
             if (buffer is not null && count >= buffer.Length) break;
-            if (!Accepts(proxy) || proxy is not ColliderShape shape) continue;
+            if (!Accepts(proxy) || ColliderShape.Of(proxy) is not { } shape) continue;
             var solid = shape.Body.Solid;
-            if (!NarrowPhase.Overlap(sphere, shape, identity, solid.Orientation, position, solid.Position)) continue;
+            if (!NarrowPhase.Overlap(sphere, shape.Solid, identity, solid.Orientation, position, solid.Position)) continue;
             if (buffer is not null) buffer[count] = shape.Collider;
             else list!.Add(shape.Collider);
             count++;
@@ -160,7 +160,7 @@ public sealed partial class PhysicsWorld
     }
 
     private bool Accepts(IDynamicTreeProxy proxy) =>
-        proxy is ColliderShape shape
+        ColliderShape.Of(proxy) is { } shape
         && (queryMask & (1 << (shape.Collider.GameObject.Layer & 31))) != 0
         && (queryTriggers || !shape.IsTrigger);
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Jitter2;
 using Jitter2.Dynamics;
@@ -62,6 +63,9 @@ public sealed partial class PhysicsWorld : WorldSystem
 
     internal float StepSeconds => World.Time.FixedDeltaTime;
 
+    /// <summary>Time the solver alone took in the last step; the rest of the step is this layer's overhead.</summary>
+    internal double LastSolverSeconds { get; private set; }
+
     // ---- Layers and pairs ----
 
     public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true) => Filter.IgnoreLayers(layerA, layerB, ignore);
@@ -104,7 +108,9 @@ public sealed partial class PhysicsWorld : WorldSystem
         if (dt != dampingStep) ApplyDampingFor(dt);
         Contacts.RefreshSurfaces();
         BeforeStep(dt);
+        var solverStart = Stopwatch.GetTimestamp();
         Solver.Step(dt, multiThread: false);
+        LastSolverSeconds = Stopwatch.GetElapsedTime(solverStart).TotalSeconds;
         AfterStep();
         Contacts.Dispatch();
         Triggers.Update();
@@ -304,7 +310,7 @@ public sealed partial class PhysicsWorld : WorldSystem
         }
         var shape = c.Shape!;
         DropShape(shape);
-        body.Solid.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        body.Solid.RemoveShape(shape.Solid, MassInertiaUpdateMode.Preserve);
         body.Shapes.Remove(shape);
         Queue(body);
     }

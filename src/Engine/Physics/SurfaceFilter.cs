@@ -14,7 +14,7 @@ internal sealed class SurfaceFilter : INarrowPhaseFilter
 {
     public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
     {
-        if (shapeA is not ColliderShape a || shapeB is not ColliderShape b) return true;
+        if (ColliderShape.Of(shapeA) is not { } a || ColliderShape.Of(shapeB) is not { } b) return true;
         var friction = PhysicMaterial.CombineFriction(a.Collider.Surface, b.Collider.Surface);
         var bounce = PhysicMaterial.CombineBounciness(a.Collider.Surface, b.Collider.Surface);
         var bodyA = a.Body.Solid;

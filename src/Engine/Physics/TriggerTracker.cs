@@ -84,7 +84,7 @@ internal sealed class TriggerTracker
         solver.DynamicTree.Query(candidates, box);
         foreach (var proxy in candidates)
         {
-            if (proxy is not ColliderShape other || other.Body == trigger.Body) continue;
+            if (ColliderShape.Of(proxy) is not { } other || other.Body == trigger.Body) continue;
             if (other.IsTrigger && other.Collider.Id < trigger.Collider.Id) continue;
             if (trigger.Body.IsStatic && other.Body.IsStatic) continue;
             if (!filter.MayInteract(trigger.Collider, other.Collider) || !Overlaps(trigger, other)) continue;
@@ -94,11 +94,9 @@ internal sealed class TriggerTracker
 
     private static bool Overlaps(ColliderShape a, ColliderShape b)
     {
-        var oa = a.Body.Solid.Orientation;
-        var ob = b.Body.Solid.Orientation;
-        var pa = a.Body.Solid.Position;
-        var pb = b.Body.Solid.Position;
-        return NarrowPhase.Overlap(a, b, oa, ob, pa, pb);
+        var sa = a.Solid;
+        var sb = b.Solid;
+        return NarrowPhase.Overlap(sa, sb, a.Body.Solid.Orientation, b.Body.Solid.Orientation, a.Body.Solid.Position, b.Body.Solid.Position);
     }
 
     private void Diff(Volume volume)
