@@ -168,7 +168,7 @@ public sealed class RigidbodyTests : IDisposable
         scene.Steps(1);
         Assert.Equal(5f, box.Transform.Position.X, 4);
         Assert.InRange(box.Transform.Position.Y, 2.9f, 3f);
-        Assert.Empty(scene.Physics.OverlapSphere(new Vector3(0, 0.5f, 0), 0.2f, 1 << 0 | ~0, QueryTriggerInteraction.Ignore).Where(c => c.Name == "box"));
+        Assert.DoesNotContain(scene.Physics.OverlapSphere(new Vector3(0, 0.5f, 0), 0.2f), c => c.Name == "box");
     }
 
     [Fact]
