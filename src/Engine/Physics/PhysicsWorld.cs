@@ -58,7 +58,10 @@ public sealed partial class PhysicsWorld : WorldSystem
         set => Solver.Gravity = value.ToJ();
     }
 
+    /// <summary>Solver bodies in use: one per enabled body, one per static collider.</summary>
     public int BodyCount => movingBodies.Count + staticBodies.Count;
+
+    /// <summary>Collider pairs in contact after the last step.</summary>
     public int ContactPairCount => Contacts.Count;
 
     internal float StepSeconds => World.Time.FixedDeltaTime;

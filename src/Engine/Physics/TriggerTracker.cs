@@ -37,8 +37,6 @@ internal sealed class TriggerTracker
         this.callbacks = callbacks;
     }
 
-    public int Count => volumes.Count;
-
     public void ShapeAdded(ColliderShape shape)
     {
         if (!shape.IsTrigger) return;

@@ -65,6 +65,22 @@ public sealed class CollisionTests : IDisposable
         Assert.Equal(new[] { "ground.CollisionExit(box)" }, PhysicsProbe.Journal);
     }
 
+    [Fact]
+    public void DestroyedObjectsLeaveNoBodiesOrContactsBehind()
+    {
+        scene.Ground();
+        var boxes = Enumerable.Range(0, 3).Select(i => scene.Box(new Vector3(i * 2, 0.5f, 0), $"box{i}")).ToArray();
+        scene.Steps(10);
+        Assert.Equal(4, scene.Physics.BodyCount);
+        Assert.Equal(3, scene.Physics.ContactPairCount);
+
+        foreach (var box in boxes) GameObject.Destroy(box.GameObject);
+        scene.Steps(2);
+        Assert.Equal(1, scene.Physics.BodyCount);
+        Assert.Equal(0, scene.Physics.ContactPairCount);
+        Assert.Empty(scene.Log);
+    }
+
     [Theory]
     [InlineData(0f, 0f, false)]
     [InlineData(1f, 1f, true)]

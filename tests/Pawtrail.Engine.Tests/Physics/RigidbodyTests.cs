@@ -236,3 +236,51 @@ public sealed class RigidbodyTests : IDisposable
         Assert.Single(scene.Physics.OverlapSphere(new Vector3(0, 5, 0), 0.1f));
     }
 }
+
+public sealed class SteadyStepTests : IDisposable
+{
+    private readonly PhysicsScene scene = new();
+
+    public void Dispose() => scene.Dispose();
+
+    [Fact]
+    public void SteadyStepsAllocateNothing()
+    {
+        scene.Ground();
+        var zone = scene.Trigger<BoxCollider>(new Vector3(0, 1, 0), "zone");
+        zone.size = new Vector3(4, 2, 4);
+        zone.GameObject.AddComponent<StayCounter>();
+        var pusher = scene.Box(new Vector3(5, 0.5f, 0), "pusher");
+        pusher.isKinematic = true;
+        pusher.GameObject.AddComponent<ConstantForce>().force = new Vector3(0, 1, 0);
+        var hinged = scene.Ball(new Vector3(0, 3, 0), 0.3f, "wheel");
+        var hinge = hinged.GameObject.AddComponent<HingeJoint>();
+        hinge.motor = new JointMotor { targetVelocity = 90, force = 10, freeSpin = true };
+        hinge.useMotor = true;
+        hinge.spring = new JointSpring { spring = 1, damper = 0.1f };
+        hinge.useSpring = true;
+        for (var i = 0; i < 4; i++) scene.Box(new Vector3(i * 0.3f, 0.5f + i * 1.1f, 0), $"box{i}");
+        scene.Steps(200);
+        var physics = scene.Physics;
+        for (var i = 0; i < 10; i++)
+        {
+            pusher.MovePosition(pusher.position + new Vector3(0, 0, 0.01f));
+            physics.FixedStep();
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            pusher.MovePosition(pusher.position + new Vector3(0, 0, 0.01f));
+            physics.FixedStep();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(zone.GetComponent<StayCounter>()!.Stays >= 100);
+    }
+
+    private sealed class StayCounter : Component
+    {
+        public int Stays;
+        protected internal override void OnTriggerStay(Collider other) => Stays++;
+    }
+}
