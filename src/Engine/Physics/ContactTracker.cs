@@ -137,17 +137,17 @@ internal sealed class ContactTracker
     public void ShapeRemoved(Collider collider)
     {
         foreach (var pair in order)
-        {
-            if (pair.A != collider && pair.B != collider) continue;
-            pair.Arbiter = null;
-            pair.Orphaned = true;
-        }
+            if (pair.A == collider || pair.B == collider) Orphan(pair);
     }
 
     /// <summary>The solver's contact between two colliders is about to be removed.</summary>
     public void Drop(Collider a, Collider b)
     {
-        if (!pairs.TryGetValue(CollisionFilter.PairKey(a.Id, b.Id), out var pair)) return;
+        if (pairs.TryGetValue(CollisionFilter.PairKey(a.Id, b.Id), out var pair)) Orphan(pair);
+    }
+
+    private static void Orphan(Pair pair)
+    {
         pair.Arbiter = null;
         pair.Orphaned = true;
     }

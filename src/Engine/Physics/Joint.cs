@@ -109,12 +109,6 @@ public abstract class Joint : Component
         foreach (var c in joint.Constraints) constraints.Add(c);
     }
 
-    private protected void RemoveConstraint(Constraint constraint)
-    {
-        if (constraint.IsValid) World.Physics.Solver.Remove(constraint);
-        constraints.Remove(constraint);
-    }
-
     internal void Teardown()
     {
         if (OwnBody is null) return;

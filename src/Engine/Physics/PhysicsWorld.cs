@@ -79,7 +79,8 @@ public sealed partial class PhysicsWorld : WorldSystem
     {
         Filter.IgnoreColliders(a, b, ignore);
         if (ignore) EndContact(a, b);
-        WakePair(a, b);
+        Wake(a);
+        Wake(b);
     }
 
     /// <summary>Drops a contact in progress; its exit is raised after the next step.</summary>
@@ -94,10 +95,9 @@ public sealed partial class PhysicsWorld : WorldSystem
 
     public bool GetIgnoreCollision(Collider a, Collider b) => Filter.CollidersIgnored(a, b);
 
-    private static void WakePair(Collider a, Collider b)
+    private static void Wake(Collider c)
     {
-        foreach (var c in (ReadOnlySpan<Collider>)[a, b])
-            if (c.Shape is { Body.IsStatic: false } s) s.Body.Solid.SetActivationState(true);
+        if (c.Shape is { Body.IsStatic: false } s) s.Body.Solid.SetActivationState(true);
     }
 
     // ---- The step ----

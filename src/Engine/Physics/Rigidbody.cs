@@ -24,7 +24,7 @@ public sealed class Rigidbody : Component
 
     internal PhysicsBody? Body { get; set; }
     internal bool Pending { get; set; }
-    internal bool HasPendingVelocity { get; private set; }
+    private bool HasPendingVelocity { get; set; }
     internal bool HasPendingMove => moveTarget.HasValue || turnTarget.HasValue;
 
     /// <summary>Kilograms; the inertia follows the solid colliders' shapes.</summary>
