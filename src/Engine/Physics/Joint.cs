@@ -72,9 +72,9 @@ public abstract class Joint : Component
     internal void Build(PhysicsWorld physics)
     {
         var own = GetComponent<Rigidbody>();
-        if (own is null)
+        if (own is null || own == connected)
         {
-            World.Log.Warning($"{GetType().Name} on '{Lifecycle.PathOf(GameObject)}' needs a Rigidbody on its object.");
+            World.Log.Warning($"{GetType().Name} on '{Lifecycle.PathOf(GameObject)}' needs a Rigidbody on its object and another one to connect to.");
             return;
         }
         if (own.Body is null || connected is not null && connected.Body is null) return;

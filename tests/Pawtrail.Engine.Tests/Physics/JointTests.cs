@@ -175,6 +175,16 @@ public sealed class JointTests : IDisposable
         Assert.False(joint.IsAlive());
     }
 
+    [Fact]
+    public void JointWithoutItsOwnBodyOrToItselfIsLeftOutWithAWarning()
+    {
+        new GameObject("loose").AddComponent<HingeJoint>();
+        var self = scene.Ball(Vector3.Zero, name: "self");
+        self.GameObject.AddComponent<FixedJoint>().connectedBody = self;
+        scene.Steps(1);
+        Assert.Equal(2, scene.Log.Count(l => l.Contains("needs a Rigidbody on its object and another one")));
+    }
+
     private sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>
     {
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
