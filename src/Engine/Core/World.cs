@@ -1,6 +1,7 @@
 using Pawtrail.Engine.Input;
 using Pawtrail.Engine.Logging;
 using Pawtrail.Engine.Mathematics;
+using Pawtrail.Engine.Physics;
 using Pawtrail.Engine.Routines;
 using Pawtrail.Engine.Scenes;
 using Pawtrail.Engine.Storage;
@@ -27,6 +28,7 @@ public sealed class World : IDisposable
         Timers = AddSystem(new NamedTimers());
         Routines = AddSystem(new RoutineRunner());
         Tweens = AddSystem(new TweenEngine());
+        Physics = AddSystem(new PhysicsWorld(Log));
         Current = this;
     }
 
@@ -47,6 +49,7 @@ public sealed class World : IDisposable
     public TweenEngine Tweens { get; }
     public RoutineRunner Routines { get; }
     public NamedTimers Timers { get; }
+    public PhysicsWorld Physics { get; }
     internal Lifecycle Lifecycle { get; }
 
     public int LiveObjectCount => Lifecycle.LiveObjectCount;

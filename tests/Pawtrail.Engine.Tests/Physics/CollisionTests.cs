@@ -1,0 +1,124 @@
+using System.Numerics;
+using Pawtrail.Engine.Core;
+using Pawtrail.Engine.Physics;
+
+namespace Pawtrail.Engine.Tests.Physics;
+
+public sealed class CollisionTests : IDisposable
+{
+    private readonly PhysicsScene scene = new();
+
+    public CollisionTests() => PhysicsProbe.Reset();
+
+    public void Dispose() => scene.Dispose();
+
+    [Fact]
+    public void LandingRaisesEnterOnBothSidesWithContactsAndLiftingRaisesExit()
+    {
+        scene.Ground().AddComponent<PhysicsProbe>();
+        var box = scene.Box(new Vector3(0, 2, 0));
+        box.GameObject.AddComponent<PhysicsProbe>();
+
+        scene.Steps(100);
+        Assert.Equal(new[] { "ground.CollisionEnter(box)", "box.CollisionEnter(ground)" }, PhysicsProbe.Journal.Where(e => e.Contains("Enter")));
+        var onBox = PhysicsProbe.Collisions.Single(c => c.OwnCollider.Name == "box");
+        Assert.NotEmpty(onBox.Contacts);
+        Assert.All(onBox.Contacts, c => Assert.True(c.Normal.Y > 0.9f, $"normal {c.Normal}"));
+        Assert.All(onBox.Contacts, c => Assert.InRange(c.Point.Y, -0.1f, 0.1f));
+        Assert.True(onBox.RelativeVelocity.Y > 2f);
+        var onGround = PhysicsProbe.Collisions.Single(c => c.OwnCollider.Name == "ground");
+        Assert.All(onGround.Contacts, c => Assert.True(c.Normal.Y < -0.9f));
+
+        PhysicsProbe.Journal.Clear();
+        box.Transform.Position = new Vector3(0, 5, 0);
+        scene.Steps(2);
+        Assert.Equal(new[] { "ground.CollisionExit(box)", "box.CollisionExit(ground)" }, PhysicsProbe.Journal);
+    }
+
+    [Fact]
+    public void CollisionReachesTheBodyObjectOfAChildCollider()
+    {
+        scene.Ground();
+        var root = new GameObject("root");
+        root.Transform.Position = new Vector3(0, 2, 0);
+        root.AddComponent<PhysicsProbe>();
+        var foot = new GameObject("foot");
+        foot.Transform.SetParent(root.Transform, false);
+        foot.AddComponent<SphereCollider>();
+        root.AddComponent<Rigidbody>();
+
+        scene.Steps(100);
+        Assert.Contains("root.CollisionEnter(ground)", PhysicsProbe.Journal);
+    }
+
+    [Fact]
+    public void DisabledColliderEndsItsCollisionsInTheNextStep()
+    {
+        var ground = scene.Ground();
+        ground.AddComponent<PhysicsProbe>();
+        scene.Box(new Vector3(0, 0.5f, 0));
+        scene.Steps(20);
+        PhysicsProbe.Journal.Clear();
+
+        ground.GetComponent<BoxCollider>()!.Enabled = false;
+        scene.Steps(1);
+        Assert.Equal(new[] { "ground.CollisionExit(box)" }, PhysicsProbe.Journal);
+    }
+
+    [Fact]
+    public void DestroyedObjectsLeaveNoBodiesOrContactsBehind()
+    {
+        scene.Ground();
+        var boxes = Enumerable.Range(0, 3).Select(i => scene.Box(new Vector3(i * 2, 0.5f, 0), $"box{i}")).ToArray();
+        scene.Steps(10);
+        Assert.Equal(4, scene.Physics.BodyCount);
+        Assert.Equal(3, scene.Physics.ContactPairCount);
+
+        foreach (var box in boxes) GameObject.Destroy(box.GameObject);
+        scene.Steps(2);
+        Assert.Equal(1, scene.Physics.BodyCount);
+        Assert.Equal(0, scene.Physics.ContactPairCount);
+        Assert.Empty(scene.Log);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, false)]
+    [InlineData(1f, 1f, true)]
+    [InlineData(1f, 0f, true)]
+    public void BouncinessCombinesPerPair(float ballBounce, float groundBounce, bool bounces)
+    {
+        var ground = scene.Ground();
+        ground.GetComponent<BoxCollider>()!.material = new PhysicMaterial { bounciness = groundBounce };
+        var ball = scene.Ball(new Vector3(0, 2, 0));
+        ball.GetComponent<SphereCollider>()!.material = new PhysicMaterial { bounciness = ballBounce, bounceCombine = PhysicMaterialCombine.Maximum };
+
+        var highest = 0f;
+        var landed = false;
+        for (var i = 0; i < 150; i++)
+        {
+            scene.Steps(1);
+            if (ball.velocity.Y > 0.5f) landed = true;
+            if (landed) highest = Math.Max(highest, ball.position.Y);
+        }
+        Assert.Equal(bounces, highest > 1.2f);
+    }
+
+    [Fact]
+    public void FrictionFromASwappedMaterialStopsASlidingBox()
+    {
+        var ground = scene.Ground();
+        var ice = new PhysicMaterial { dynamicFriction = 0f, staticFriction = 0f, frictionCombine = PhysicMaterialCombine.Minimum };
+        ground.GetComponent<BoxCollider>()!.material = ice;
+        var box = scene.Box(new Vector3(0, 0.5f, 0));
+        box.drag = 0f;
+        scene.Steps(10);
+        box.velocity = new Vector3(3, 0, 0);
+        scene.Steps(30);
+        Assert.True(box.velocity.X > 2.8f, $"on ice {box.velocity}");
+
+        ice.dynamicFriction = 1f;
+        ice.frictionCombine = PhysicMaterialCombine.Maximum;
+        scene.Steps(60);
+        Assert.True(box.velocity.X < 0.1f, $"on rough {box.velocity}");
+    }
+}

@@ -1,0 +1,169 @@
+using System.Numerics;
+using Pawtrail.Engine.Core;
+using Pawtrail.Engine.Physics;
+
+namespace Pawtrail.Engine.Tests.Physics;
+
+public sealed class TriggerTests : IDisposable
+{
+    private readonly PhysicsScene scene = new();
+
+    public TriggerTests() => PhysicsProbe.Reset();
+
+    public void Dispose() => scene.Dispose();
+
+    private BoxCollider Zone(Vector3 position)
+    {
+        var zone = scene.Trigger<BoxCollider>(position, "zone");
+        zone.size = new Vector3(2, 2, 2);
+        zone.GameObject.AddComponent<PhysicsProbe>();
+        return zone;
+    }
+
+    private static List<string> Take()
+    {
+        var events = PhysicsProbe.Journal.ToList();
+        PhysicsProbe.Journal.Clear();
+        return events;
+    }
+
+    [Fact]
+    public void BodyPassingThroughRaisesEnterStayExitOnBothSides()
+    {
+        Zone(Vector3.Zero);
+        var ball = scene.Ball(new Vector3(0, 3, 0), 0.25f);
+        ball.GameObject.AddComponent<PhysicsProbe>();
+
+        scene.Steps(150);
+        var events = Take();
+        Assert.Equal(1, events.Count(e => e == "zone.TriggerEnter(ball)"));
+        Assert.Equal(1, events.Count(e => e == "ball.TriggerEnter(zone)"));
+        Assert.Contains("zone.TriggerStay(ball)", events);
+        Assert.Equal(1, events.Count(e => e == "zone.TriggerExit(ball)"));
+        Assert.Equal(1, events.Count(e => e == "ball.TriggerExit(zone)"));
+        Assert.True(events.IndexOf("zone.TriggerEnter(ball)") < events.IndexOf("zone.TriggerExit(ball)"));
+    }
+
+    [Fact]
+    public void TriggerNeverPushes()
+    {
+        Zone(Vector3.Zero);
+        var ball = scene.Ball(new Vector3(0, 3, 0), 0.25f);
+        scene.Steps(150);
+        Assert.True(ball.Transform.Position.Y < -2f);
+    }
+
+    [Fact]
+    public void SleepingBodyInsideStaysReportedWithoutExit()
+    {
+        scene.Ground();
+        Zone(new Vector3(0, 1, 0));
+        var box = scene.Box(new Vector3(0, 0.5f, 0));
+        box.GameObject.AddComponent<PhysicsProbe>();
+        scene.Steps(300);
+        Assert.True(box.IsSleeping);
+        Take();
+
+        scene.Steps(10);
+        var events = Take();
+        Assert.Equal(10, events.Count(e => e == "zone.TriggerStay(box)"));
+        Assert.DoesNotContain(events, e => e.Contains("Exit"));
+    }
+
+    [Fact]
+    public void DisabledTriggerReportsExitsAndReportsOccupantsAfreshWhenEnabledAgain()
+    {
+        var zone = Zone(Vector3.Zero);
+        var box = scene.Box(Vector3.Zero);
+        box.useGravity = false;
+        scene.Steps(2);
+        Assert.Contains("zone.TriggerEnter(box)", Take());
+
+        zone.Enabled = false;
+        scene.Steps(2);
+        Assert.Equal(new[] { "zone.TriggerExit(box)" }, Take().Distinct());
+
+        zone.Enabled = true;
+        scene.Steps(1);
+        Assert.Equal(new[] { "zone.TriggerEnter(box)" }, Take());
+    }
+
+    [Fact]
+    public void ChangingTheTriggerSizeKeepsItsOccupants()
+    {
+        var zone = Zone(Vector3.Zero);
+        var box = scene.Box(Vector3.Zero);
+        box.useGravity = false;
+        scene.Steps(2);
+        Take();
+
+        zone.size = new Vector3(3, 3, 3);
+        scene.Steps(2);
+        Assert.Equal(new[] { "zone.TriggerStay(box)" }, Take().Distinct());
+    }
+
+    [Fact]
+    public void DestroyedOccupantLeavesWithoutExitOrErrors()
+    {
+        Zone(Vector3.Zero);
+        var box = scene.Box(Vector3.Zero);
+        box.useGravity = false;
+        scene.Steps(2);
+        Take();
+
+        GameObject.Destroy(box.GameObject);
+        scene.Steps(1);
+        Assert.DoesNotContain(Take(), e => e.Contains("Exit"));
+        scene.Steps(2);
+        Assert.Empty(Take());
+        Assert.Empty(scene.Log);
+    }
+
+    [Fact]
+    public void TriggerOnABodyMeetsAStaticTriggerZone()
+    {
+        Zone(Vector3.Zero);
+        var hamster = scene.Ball(new Vector3(0, 0, 5), 0.3f, "hamster");
+        hamster.useGravity = false;
+        var action = new GameObject("action");
+        action.Transform.SetParent(hamster.Transform, false);
+        var sensor = action.AddComponent<SphereCollider>();
+        sensor.isTrigger = true;
+        sensor.radius = 0.5f;
+        hamster.GameObject.AddComponent<PhysicsProbe>();
+        scene.Steps(1);
+
+        hamster.Transform.Position = Vector3.Zero;
+        scene.Steps(1);
+        var events = Take();
+        Assert.Contains("zone.TriggerEnter(action)", events);
+        Assert.Contains("hamster.TriggerEnter(zone)", events);
+    }
+
+    [Fact]
+    public void StaticColliderInsideAStaticTriggerReportsNothing()
+    {
+        Zone(Vector3.Zero);
+        var wall = new GameObject("wall");
+        wall.AddComponent<BoxCollider>();
+        scene.Steps(3);
+        Assert.Empty(Take());
+    }
+
+    [Fact]
+    public void FailingTriggerCallbackIsLoggedAndOthersStillRun()
+    {
+        var zone = Zone(Vector3.Zero);
+        zone.GameObject.AddComponent<Thrower>();
+        var box = scene.Box(Vector3.Zero);
+        box.useGravity = false;
+        scene.Steps(1);
+        Assert.Contains(scene.Log, l => l.Contains("Thrower.OnTriggerEnter on 'zone' failed"));
+        Assert.Contains("zone.TriggerEnter(box)", Take());
+    }
+
+    private sealed class Thrower : Component
+    {
+        protected internal override void OnTriggerEnter(Collider other) => throw new InvalidOperationException("boom");
+    }
+}
