@@ -1,4 +1,3 @@
-using System.Reflection;
 using Pawtrail.Engine.Benchmarks;
 using Pawtrail.Engine.Core;
 using Pawtrail.Engine.Device;
@@ -78,7 +77,7 @@ public static class Program
         log.Info($"Pawtrail starting: seed {seed}, profile {options.ProfileDirectory}, content {options.ContentDirectory}.");
         if (options.Autoplay) log.Warning("--autoplay: no autoplay bot is present in this build; running with normal input.");
 
-        var content = new ContentLibrary(options.ContentDirectory, typeof(Program).Assembly, Assembly.Load("Pawtrail.Game"));
+        var content = new ContentLibrary(options.ContentDirectory, typeof(Program).Assembly, typeof(Pawtrail.Game.Services.LocalizationManager).Assembly);
         // A broken start scene ends the run at once instead of leaving an empty window.
         try { content.Prepare(options.Scene); }
         catch (SceneDataException e)

@@ -1,4 +1,3 @@
-using System.Reflection;
 using Pawtrail.Engine.Scenes;
 
 namespace Pawtrail.App.Tests.Content;
@@ -12,7 +11,7 @@ public sealed class ContentFilesTests
         var root = Path.Combine(RepositoryRoot(), "content");
         Assert.True(File.Exists(Path.Combine(root, ContentLibrary.LayersFile)), $"{ContentLibrary.LayersFile} is missing");
         // The host's component assemblies: the engine's own is always included.
-        var library = new ContentLibrary(root, Assembly.Load("Pawtrail.Game"), Assembly.Load("Pawtrail"));
+        var library = new ContentLibrary(root, typeof(Pawtrail.Game.Services.LocalizationManager).Assembly, typeof(Pawtrail.App.Program).Assembly);
 
         var errors = new List<string>();
         foreach (var name in library.SceneNames()) Check(() => library.Prepare(name), errors);

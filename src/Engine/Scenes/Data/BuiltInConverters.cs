@@ -1,10 +1,11 @@
 using System.Numerics;
 using System.Text.Json;
+using Pawtrail.Engine.Assets;
 using Pawtrail.Engine.Mathematics;
 
 namespace Pawtrail.Engine.Scenes.Data;
 
-/// <summary>The engine's own value spellings: numbers, text, vectors, rotations as Euler degrees, colours.</summary>
+/// <summary>The engine's own value spellings: numbers, text, vectors, rotations as Euler degrees, colours, text files.</summary>
 internal static class BuiltInConverters
 {
     public static void RegisterAll()
@@ -25,6 +26,9 @@ internal static class BuiltInConverters
         ValueConverters.Register((e, _) => { var v = Floats(e, 4, 4); return new Vector4(v[0], v[1], v[2], v[3]); });
         ValueConverters.Register((e, _) => Rotation(e));
         ValueConverters.Register((e, _) => Colour(e));
+        ValueConverters.Register((e, c) => e.ValueKind == JsonValueKind.String
+            ? TextAsset.Load(c.Library.ContentRoot, e.GetString()!)
+            : throw Expected("a content path like \"strings/English.txt\"", e));
     }
 
     /// <summary>[x, y, z] Euler degrees, or [x, y, z, w] as a quaternion.</summary>

@@ -1,0 +1,37 @@
+using Pawtrail.Engine.Core;
+using static Pawtrail.Game.Services.LocalizationManager;
+
+namespace Pawtrail.Game.Services;
+
+/// <summary>
+/// Base of the components that localize their own element: it shows the manager's language on
+/// its first frame and follows the manager's announcement when that comes later.
+/// </summary>
+public abstract class LocalizeAgent : Component
+{
+    /// <summary>The record id in the string tables.</summary>
+    public string id = "";
+
+    /// <summary>Texts are shown in upper case.</summary>
+    public bool upperCase = true;
+
+    protected override void OnEnable() => OnLanguageUpdate += Refresh;
+
+    protected override void OnDisable() => OnLanguageUpdate -= Refresh;
+
+    protected override void Start() => UpdateString(Instance?.language ?? Language.English);
+
+    /// <summary>Shows the element as it should look in <paramref name="language"/>.</summary>
+    public abstract void UpdateString(Language language);
+
+    /// <summary>The text of <see cref="id"/>, or empty when there is no manager.</summary>
+    protected string Lookup(Language language, bool upper) => Instance?.GetLocalizedString(language, id, upper) ?? "";
+
+    protected bool IsHiddenIn(Language language) => Lookup(language, false).Contains(HideMarker, StringComparison.Ordinal);
+
+    // The announcement is static: an agent of a world that was closed without unloading stays subscribed and must ignore it.
+    private void Refresh(Language language)
+    {
+        if (this.IsAlive() && !World.IsDisposed) UpdateString(language);
+    }
+}
