@@ -25,6 +25,7 @@ internal static class BuiltInConverters
         ValueConverters.Register((e, _) => { var v = Floats(e, 4, 4); return new Vector4(v[0], v[1], v[2], v[3]); });
         ValueConverters.Register((e, _) => Rotation(e));
         ValueConverters.Register((e, _) => Colour(e));
+        Audio.AudioValueConverters.RegisterAll();
     }
 
     /// <summary>[x, y, z] Euler degrees, or [x, y, z, w] as a quaternion.</summary>
