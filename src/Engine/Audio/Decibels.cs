@@ -7,6 +7,4 @@ public static class Decibels
 
     public static float ToGain(float decibels) =>
         float.IsNaN(decibels) || decibels <= Silent ? 0f : MathF.Pow(10f, MathF.Min(decibels, Maximum) / 20f);
-
-    public static float FromGain(float gain) => gain <= ToGain(Silent + 0.001f) ? Silent : MathF.Min(20f * MathF.Log10(gain), Maximum);
 }
