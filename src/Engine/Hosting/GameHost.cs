@@ -1,3 +1,4 @@
+using Pawtrail.Engine.Audio;
 using Pawtrail.Engine.Core;
 using Pawtrail.Engine.Device;
 using Pawtrail.Engine.Input;
@@ -25,6 +26,8 @@ public sealed class GameHost
         this.backend = backend;
         this.options = options;
         Device = world.AddSystem(new DeviceService(backend, options.Device, world.Log));
+        // Headless runs and machines without a sound card never touch raylib's audio.
+        world.AddSystem(new AudioSystem(world.Log, backend.AudioAvailable));
         if (backend.HasWindow) draw = () => backend.Draw(world);
     }
 

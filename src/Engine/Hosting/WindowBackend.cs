@@ -34,8 +34,8 @@ public sealed class WindowBackend : IHostBackend
         RestorePlacement();
 
         Raylib.InitAudioDevice();
+        // Without a device the world's audio system runs muted and says so.
         AudioAvailable = Raylib.IsAudioDeviceReady();
-        if (!AudioAvailable) log.Info("No audio device; running muted.");
     }
 
     public bool HasWindow => true;
