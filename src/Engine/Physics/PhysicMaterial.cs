@@ -12,8 +12,10 @@ public enum PhysicMaterialCombine
 /// <summary>
 /// Surface friction and bounciness of a collider. The solver has one friction coefficient, so
 /// <see cref="dynamicFriction"/> drives it; <see cref="staticFriction"/> is kept for data but not simulated.
-/// Changes apply to contacts in progress from the next physics step.
+/// Changes apply to contacts in progress from the next physics step. Scene files write one as an
+/// object of its properties: <c>{ "dynamicFriction": 0, "frictionCombine": "Minimum" }</c>.
 /// </summary>
+[Serializable]
 public sealed class PhysicMaterial
 {
     private static int version;
