@@ -18,6 +18,10 @@ public sealed class World : IDisposable
 {
     private readonly List<WorldSystem> systems = new();
 
+    // What the frame phases walk: a system added from inside a phase (an audio system made on the
+    // first sound, say) joins from the next phase instead of breaking the walk.
+    private WorldSystem[] running = Array.Empty<WorldSystem>();
+
     public World(Logger? log = null, int seed = 0, PreferenceStore? prefs = null)
     {
         Log = log ?? new Logger();
@@ -64,6 +68,7 @@ public sealed class World : IDisposable
         system.World = this;
         systems.Add(system);
         systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+        running = systems.ToArray();
         return system;
     }
 
@@ -93,16 +98,16 @@ public sealed class World : IDisposable
         {
             Time.BeginFixedStep();
             Lifecycle.RunFixedUpdates();
-            foreach (var s in systems) Guard(s, static x => x.FixedStep());
+            foreach (var s in running) Guard(s, static x => x.FixedStep());
             Time.EndFixedStep();
             Lifecycle.RunStarts();
         }
 
         Lifecycle.RunUpdates();
-        foreach (var s in systems) Guard(s, static x => x.Update());
+        foreach (var s in running) Guard(s, static x => x.Update());
         Lifecycle.RunStarts();
         Lifecycle.RunLateUpdates();
-        foreach (var s in systems) Guard(s, static x => x.LateUpdate());
+        foreach (var s in running) Guard(s, static x => x.LateUpdate());
 
         if (draw is not null)
         {
@@ -110,7 +115,7 @@ public sealed class World : IDisposable
             catch (Exception e) { Log.Exception(e, "Drawing failed"); }
         }
 
-        foreach (var s in systems) Guard(s, static x => x.EndOfFrame());
+        foreach (var s in running) Guard(s, static x => x.EndOfFrame());
         Lifecycle.ProcessDestroys();
     }
 
