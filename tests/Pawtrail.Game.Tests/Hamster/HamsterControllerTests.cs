@@ -1,0 +1,128 @@
+using System.Numerics;
+using Pawtrail.Engine.Mathematics;
+using Pawtrail.Game.Hamster;
+using Pawtrail.Game.Services;
+using Pawtrail.Game.Tests.Support;
+using Quillory.Haptic;
+
+namespace Pawtrail.Game.Tests.Hamster;
+
+public sealed class HamsterControllerTests : SandboxWorld
+{
+    [Fact]
+    public void FullForwardWalksAtAboutMaxSpeedWithItsHeadUpAndNothingBlowingUp()
+    {
+        Steer(1, 0);
+        var start = Hamster.rBodySpine2.position.X;
+        var headAlwaysUp = true;
+        var finite = true;
+        RunSeconds(5, () =>
+        {
+            headAlwaysUp &= Hamster.rBodyHead.position.Y > Hamster.rBodySpine2.position.Y;
+            finite &= AllFinite();
+        });
+
+        Assert.True(finite);
+        Assert.True(headAlwaysUp);
+        Assert.InRange(Hamster.rBodySpine2.position.X - start, 0.7f * Hamster.maxSpeed * 5f, 2f * Hamster.maxSpeed * 5f);
+    }
+
+    [Fact]
+    public void IdleTheHeadHoversNearOneAndAHalfUnitsOverTheGround()
+    {
+        Steer(0, 0);
+        RunSeconds(3);
+
+        Assert.InRange(Hamster.GetHeadPosition().Y, 1.3f, 1.7f);
+        Assert.Equal(0.25f, Hamster.y);
+        Assert.True(Hamster.legOnGround && Hamster.armOnGround);
+    }
+
+    [Fact]
+    public void ControlBehindItForHalfASecondTurnsItRoundOnce()
+    {
+        var told = new List<int>();
+        Hamster.OnTurn += told.Add;
+        Steer(-1, 0);
+        RunSeconds(2);
+
+        Assert.Equal(new[] { -1 }, told);
+        Assert.Equal(-1, Hamster.direction);
+        Assert.Equal(0.256f, Hamster.IK_TargetLimb_A!.LocalPosition.Z, 4);
+        Assert.Equal(-0.256f, Hamster.IK_TargetLimb_B!.LocalPosition.Z, 4);
+        Assert.Equal(-0.154f, Hamster.IK_TargetLimb_C!.LocalPosition.Z, 4);
+        Assert.Equal(0.154f, Hamster.IK_TargetLimb_D!.LocalPosition.Z, 4);
+        Assert.True(Hamster.legIK!.Enabled && Hamster.armIK!.Enabled);
+        Assert.Null(World.Find("Pivot"));
+    }
+
+    [Theory]
+    [InlineData(true, 0f)]
+    [InlineData(false, 0.8f)]
+    public void StandUpPushesOnlyWhileNoPawTouchesTheGround(bool grounded, float legLift)
+    {
+        Steer(0, 0);
+        RunSeconds(1);
+        Hamster.Enabled = false;
+        Hamster.legOnGround = Hamster.armOnGround = grounded;
+        var before = Hamster.rBodyLeg.velocity.Y;
+
+        Hamster.StandUp();
+        RunFrames(1);
+
+        Assert.InRange(Hamster.rBodyLeg.velocity.Y - before, legLift - 0.5f, legLift + 0.5f);
+    }
+
+    [Fact]
+    public void JumpNeedsTheLegsOnTheGroundAndFreezeHoldsOnlyTheMover()
+    {
+        Steer(0, 0);
+        RunSeconds(1);
+        Hamster.legOnGround = false;
+        Hamster.Enabled = false;
+        Hamster.Jump();
+        RunFrames(1);
+        Assert.InRange(Hamster.rBodyHead.velocity.Y, -1f, 1f);
+
+        Hamster.Enabled = true;
+        RunFrames(1);
+        var headBefore = Hamster.GetHeadPosition().Y;
+        Hamster.Jump();
+        RunFrames(2);
+        Assert.True(Hamster.GetHeadPosition().Y > headBefore + 0.05f);
+
+        Hamster.Freeze(true);
+        Assert.True(Hamster.rBodyHead.isKinematic);
+        Assert.False(Hamster.rBodySpine1.isKinematic);
+    }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(0, 0)]
+    public void AFallOfTwoUnitsLandsOnceWithOneMediumVibration(int vibrationSetting, int mediumRequests)
+    {
+        World.Prefs.SetInt(Vibro_Controller.SettingKey, vibrationSetting);
+        var bridge = Make<HapticManager>("Haptics");
+        Make<Vibro_Controller>("Vibration");
+        Driver.Enabled = false;
+        var faller = Spawn(new Vector3(-10f, 2f, 0f), Quaternion.Identity);
+        var landings = 0;
+        var soundHeard = false;
+        faller.OnLand += () => landings++;
+        RunSeconds(3, () => soundHeard |= faller.audioSource_Legs!.IsPlaying);
+
+        var backend = (RecordingHapticBackend)bridge.Backend!;
+        Assert.Equal(1, landings);
+        Assert.True(soundHeard);
+        Assert.Equal(mediumRequests, backend.Recent().Count(r => r.Strength == (int)ImpactFeedback.Medium));
+        Assert.Equal(mediumRequests, backend.TotalCount);
+    }
+
+    private HamsterController Spawn(Vector3 position, Quaternion rotation)
+    {
+        var template = RepositoryContent.Library().GetTemplate("Hamster");
+        var go = template.Instantiate(World, position, rotation);
+        go.Name = "Hamster 1";
+        return go.GetComponent<HamsterController>()!;
+    }
+}
