@@ -54,8 +54,10 @@ internal sealed class SceneDrawer
     private int SortedCameras(RenderSystem system)
     {
         var count = 0;
-        foreach (var camera in system.Cameras)
+        var cameras = system.Cameras;
+        for (var c = 0; c < cameras.Count; c++)
         {
+            var camera = cameras[c];
             if (!camera.IsActiveAndEnabled) continue;
             if (count == order.Length) Array.Resize(ref order, count * 2);
             var i = count++;
@@ -96,8 +98,10 @@ internal sealed class SceneDrawer
         shadowMap!.Begin();
         Begin3D(view, projection);
         var frustum = Frustum.FromViewProjection(view * projection);
-        foreach (var renderer in system.Renderers)
+        var renderers = system.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
         {
+            var renderer = renderers[i];
             if (!renderer.castShadows || !renderer.IsActiveAndEnabled || renderer.DrawnMesh is not { } mesh) continue;
             if (!frustum.Intersects(renderer.bounds) || GpuMesh.Of(mesh) is not { } gpu) continue;
             Raylib.DrawMesh(gpu.Handle, depthMaterial, GpuConvert.ToRaylib(renderer.DrawMatrix));
@@ -120,8 +124,10 @@ internal sealed class SceneDrawer
 
         var frustum = Frustum.FromViewProjection(view * projection);
         var transparentCount = 0;
-        foreach (var renderer in system.Renderers)
+        var renderers = system.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
         {
+            var renderer = renderers[i];
             if (!renderer.IsActiveAndEnabled || renderer.DrawnMesh is null || !frustum.Intersects(renderer.bounds)) continue;
             if ((renderer.sharedMaterial ?? FallbackMaterial).IsTransparent)
             {
