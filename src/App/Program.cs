@@ -4,6 +4,7 @@ using Pawtrail.Engine.Device;
 using Pawtrail.Engine.Hosting;
 using Pawtrail.Engine.Input;
 using Pawtrail.Engine.Logging;
+using Pawtrail.Engine.Rendering;
 using Pawtrail.Engine.Scenes;
 using Pawtrail.Engine.Storage;
 
@@ -89,6 +90,8 @@ public static class Program
         var preferences = new PreferenceStore(options.ProfileDirectory, log);
         var world = new World(log, seed, preferences) { Layers = content.Layers };
         world.Scenes.Source = content;
+        // Added up front so objects created inside other systems' passes never add it mid-iteration.
+        world.AddSystem(new RenderSystem(Path.Combine(options.ContentDirectory, "shaders")));
         var backend = options.Headless
             ? (IHostBackend)new HeadlessBackend()
             : new WindowBackend(new WindowSettings("Pawtrail", TargetFrameRate: world.Time.TargetFrameRate), log, preferences);

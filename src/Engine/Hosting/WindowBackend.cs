@@ -97,8 +97,6 @@ public sealed class WindowBackend : IHostBackend
         Raylib.ClearBackground(DefaultBackground);
         var target = new DrawTarget(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         foreach (var layer in DrawLayers(world)) layer.Draw(target);
-        foreach (var drawable in world.FindAll<IWindowDrawable>())
-            if (drawable is not Component { Enabled: false }) drawable.Draw();
     }
 
     private static IEnumerable<IDrawLayer> DrawLayers(World world) =>

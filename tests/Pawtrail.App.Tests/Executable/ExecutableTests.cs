@@ -28,7 +28,7 @@ public sealed class ExecutableTests : IDisposable
     }
 
     [WindowFact]
-    public void A_window_run_saves_a_screenshot_of_the_title_card()
+    public void A_window_run_saves_a_screenshot_of_the_lit_start_scene()
     {
         var shot = Path.Combine(temp, "shot.png");
         var run = GameProcess.Run(new[] { "--frames", "90", "--screenshot", shot, "--profile", Profile }, underXvfb: true);
@@ -45,6 +45,9 @@ public sealed class ExecutableTests : IDisposable
                     colours.Add(Raylib.GetImageColor(image, x, y));
             Assert.True(colours.Count > 2, $"only {colours.Count} colour(s) in the screenshot");
             Assert.Contains(colours, c => c.R > 200 && c.G is > 110 and < 180 && c.B < 90); // the orange hamster
+            // Lit and shadowed: the hamster's orange shows many shades, not one flat fill.
+            var oranges = colours.Where(c => c.R > c.G + 40 && c.G > c.B + 40).Select(c => c.R + c.G + c.B).ToList();
+            Assert.True(oranges.Count >= 8 && oranges.Max() - oranges.Min() > 60, $"{oranges.Count} orange shade(s), spread {(oranges.Count > 0 ? oranges.Max() - oranges.Min() : 0)}");
         }
         finally
         {

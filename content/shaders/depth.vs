@@ -1,0 +1,9 @@
+#version 330
+// Shadow pass: depth from the light only.
+in vec3 vertexPosition;
+uniform mat4 mvp;
+
+void main()
+{
+    gl_Position = mvp * vec4(vertexPosition, 1.0);
+}

@@ -1,0 +1,70 @@
+#version 330
+// Soft toon-ish lighting: wrapped diffuse, a little specular and rim, PCF shadows, linear fog.
+in vec3 fragPosition;
+in vec2 fragTexCoord;
+in vec2 fragOverlayCoord;
+in vec3 fragNormal;
+in vec4 fragColor;
+in vec4 fragShadowPosition;
+
+uniform sampler2D texture0;   // _MainTex
+uniform sampler2D texture1;   // _DirtTex, an overlay blended by its alpha
+uniform sampler2D shadowMap;
+uniform vec4 colDiffuse;
+
+uniform vec3 lightDir;        // the way the light travels
+uniform vec3 lightColor;
+uniform vec3 ambientColor;
+uniform vec3 viewPos;
+uniform float shadowMode;     // 0 none, 1 hard, 2 soft
+uniform float shadowStrength;
+uniform float receiveShadow;
+uniform vec2 shadowTexel;
+uniform float fogOn;
+uniform vec3 fogColor;
+uniform vec2 fogRange;        // start, end
+
+out vec4 finalColor;
+
+float ShadowAt(vec2 uv, float depth)
+{
+    return depth - 0.0015 > texture(shadowMap, uv).r ? 1.0 : 0.0;
+}
+
+float Shadow(vec3 normal, vec3 toLight)
+{
+    if (shadowMode < 0.5 || receiveShadow < 0.5) return 0.0;
+    vec3 p = fragShadowPosition.xyz / fragShadowPosition.w * 0.5 + 0.5;
+    if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 0.0;
+    // Steeper surfaces need a larger bias against acne.
+    float depth = p.z - 0.002 * (1.0 - max(dot(normal, toLight), 0.0));
+    if (shadowMode < 1.5) return ShadowAt(p.xy, depth);
+    float sum = 0.0;
+    for (int x = -1; x <= 1; x++)
+        for (int y = -1; y <= 1; y++)
+            sum += ShadowAt(p.xy + vec2(x, y) * shadowTexel, depth);
+    return sum / 9.0;
+}
+
+void main()
+{
+    vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+    vec4 overlay = texture(texture1, fragOverlayCoord);
+    base.rgb = mix(base.rgb, overlay.rgb, overlay.a);
+
+    vec3 normal = normalize(fragNormal);
+    vec3 toLight = normalize(-lightDir);
+    vec3 toEye = normalize(viewPos - fragPosition);
+    float lit = smoothstep(-0.2, 0.65, dot(normal, toLight));
+    float shade = 1.0 - Shadow(normal, toLight) * shadowStrength;
+    float specular = pow(max(dot(normal, normalize(toLight + toEye)), 0.0), 40.0) * 0.18;
+    float rim = pow(1.0 - max(dot(normal, toEye), 0.0), 3.0) * 0.22;
+
+    vec3 colour = base.rgb * (ambientColor + lightColor * lit * shade) + lightColor * specular * shade + rim * (ambientColor + lightColor) * 0.5;
+    if (fogOn > 0.5)
+    {
+        float f = clamp((fogRange.y - length(viewPos - fragPosition)) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+        colour = mix(fogColor, colour, f);
+    }
+    finalColor = vec4(colour, base.a);
+}

@@ -1,0 +1,211 @@
+using System.Numerics;
+using Pawtrail.Engine.Hosting;
+using Pawtrail.Engine.Logging;
+using Raylib_cs;
+using EngineColor = Pawtrail.Engine.Mathematics.Color;
+
+namespace Pawtrail.Engine.Rendering.Gpu;
+
+/// <summary>
+/// The window-only half of the render system: shaders, the shadow pass and the camera passes.
+/// Made on the first drawn frame; everything here needs a live window.
+/// </summary>
+internal sealed class SceneDrawer
+{
+    private static readonly Material FallbackMaterial = new() { name = "Default" };
+
+    private readonly LitShader? lit;
+    private readonly Raylib_cs.Material depthMaterial;
+    private readonly ShadowMap? shadowMap;
+    private readonly Raylib_cs.Texture2D white, clear;
+    private Camera[] order = new Camera[4];
+    private Renderer[] transparent = new Renderer[16];
+    private float[] transparentKeys = new float[16];
+
+    public SceneDrawer(string shaderDirectory, Logger log)
+    {
+        var shader = LoadShader(shaderDirectory, "lit", log);
+        var depth = LoadShader(shaderDirectory, "depth", log);
+        if (shader is null || depth is null) return;
+        lit = new LitShader(shader.Value);
+        depthMaterial = Raylib.LoadMaterialDefault();
+        depthMaterial.Shader = depth.Value;
+        shadowMap = ShadowMap.Create();
+        if (shadowMap is null) log.Warning("The shadow map framebuffer is not supported here; drawing without shadows.");
+        white = Texture2D.Solid(EngineColor.White, "White").Gpu();
+        clear = Texture2D.Solid(EngineColor.Clear, "Clear").Gpu();
+    }
+
+    internal LitShader? Lit => lit;
+    internal Raylib_cs.Material DepthMaterial => depthMaterial;
+    internal ShadowMap? Shadows => shadowMap;
+
+    public void Draw(RenderSystem system, DrawTarget target)
+    {
+        system.Stats.Reset();
+        if (lit is null) return;
+        var count = SortedCameras(system);
+        if (count == 0) return;
+        SetFrameUniforms(system);
+        for (var i = 0; i < count; i++) DrawCamera(system, order[i], target);
+    }
+
+    /// <summary>Enabled cameras: texture cameras first, then by depth, so the window's cameras can show their images.</summary>
+    private int SortedCameras(RenderSystem system)
+    {
+        var count = 0;
+        var cameras = system.Cameras;
+        for (var c = 0; c < cameras.Count; c++)
+        {
+            var camera = cameras[c];
+            if (!camera.IsActiveAndEnabled) continue;
+            if (count == order.Length) Array.Resize(ref order, count * 2);
+            var i = count++;
+            for (; i > 0 && Before(camera, order[i - 1]); i--) order[i] = order[i - 1];
+            order[i] = camera;
+        }
+        return count;
+    }
+
+    private static bool Before(Camera a, Camera b) =>
+        (a.targetTexture is not null) != (b.targetTexture is not null) ? a.targetTexture is not null : a.depth < b.depth;
+
+    private void SetFrameUniforms(RenderSystem system)
+    {
+        var sun = system.Sun;
+        var settings = system.Settings;
+        var ambient = GpuConvert.Rgb(settings?.ambientLight ?? RenderSettings.DefaultAmbient);
+        if (sun is null) lit!.SetLight(-Vector3.UnitY, Vector3.Zero, ambient);
+        else lit!.SetLight(sun.Transform.Forward, GpuConvert.Rgb(sun.color) * sun.intensity, ambient);
+        lit.SetFog(settings?.fog ?? false, GpuConvert.Rgb(settings?.fogColor ?? EngineColor.White), settings?.fogStartDistance ?? 0f, settings?.fogEndDistance ?? 1f);
+
+        var mode = sun?.shadows ?? LightShadows.None;
+        var focus = system.MainCamera ?? order[0];
+        if (mode == LightShadows.None || shadowMap is null || sun is null)
+        {
+            lit.SetShadows(LightShadows.None, 0f, Matrix4x4.Identity, 0, ShadowMap.Size);
+            return;
+        }
+        var range = Math.Max(1f, settings?.shadowDistance ?? 30f);
+        var centre = focus.Transform.Position + focus.Transform.Forward * (range * 0.5f);
+        var (view, projection) = ShadowMap.LightMatrices(sun.Transform.Forward, centre, range);
+        DrawShadowCasters(system, view, projection);
+        lit.SetShadows(mode, Math.Clamp(sun.shadowStrength, 0f, 1f), view * projection, shadowMap.DepthTexture, ShadowMap.Size);
+    }
+
+    private void DrawShadowCasters(RenderSystem system, Matrix4x4 view, Matrix4x4 projection)
+    {
+        shadowMap!.Begin();
+        Begin3D(view, projection);
+        var frustum = Frustum.FromViewProjection(view * projection);
+        var renderers = system.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            if (!renderer.castShadows || !renderer.IsActiveAndEnabled || renderer.DrawnMesh is not { } mesh) continue;
+            if (!frustum.Intersects(renderer.bounds) || GpuMesh.Of(mesh) is not { } gpu) continue;
+            Raylib.DrawMesh(gpu.Handle, depthMaterial, GpuConvert.ToRaylib(renderer.DrawMatrix));
+            system.Stats.DrawCalls++;
+            system.Stats.ShadowDrawCalls++;
+        }
+        End3D();
+        ShadowMap.End();
+    }
+
+    private void DrawCamera(RenderSystem system, Camera camera, DrawTarget target)
+    {
+        var texture = camera.targetTexture;
+        if (texture is not null) Raylib.BeginTextureMode(texture.Ensure());
+        if (camera.clearFlags == CameraClearFlags.SolidColor) Raylib.ClearBackground(GpuConvert.ToRaylib(camera.backgroundColor with { A = 1f }));
+        var view = camera.worldToCameraMatrix;
+        var projection = camera.projectionMatrix;
+        Begin3D(view, projection);
+        lit!.SetViewPosition(camera.Transform.Position);
+
+        var frustum = Frustum.FromViewProjection(view * projection);
+        var transparentCount = 0;
+        var renderers = system.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            if (!renderer.IsActiveAndEnabled || renderer.DrawnMesh is null || !frustum.Intersects(renderer.bounds)) continue;
+            if ((renderer.sharedMaterial ?? FallbackMaterial).IsTransparent)
+            {
+                if (transparentCount == transparent.Length)
+                {
+                    Array.Resize(ref transparent, transparentCount * 2);
+                    Array.Resize(ref transparentKeys, transparentCount * 2);
+                }
+                transparent[transparentCount] = renderer;
+                // Farthest first: the key is minus the distance along the view.
+                transparentKeys[transparentCount++] = -Vector3.Dot(renderer.bounds.Center - camera.Transform.Position, camera.Transform.Forward);
+            }
+            else DrawLit(system, renderer);
+        }
+        if (transparentCount > 0)
+        {
+            Array.Sort(transparentKeys, transparent, 0, transparentCount);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            Raylib.BeginBlendMode(BlendMode.Alpha);
+            for (var i = 0; i < transparentCount; i++) DrawLit(system, transparent[i]);
+            Raylib.EndBlendMode();
+            Rlgl.EnableDepthMask();
+            Array.Clear(transparent, 0, transparentCount);
+        }
+        End3D();
+        if (texture is not null) Raylib.EndTextureMode();
+        system.Stats.CamerasDrawn++;
+    }
+
+    private unsafe void DrawLit(RenderSystem system, Renderer renderer)
+    {
+        if (GpuMesh.Of(renderer.DrawnMesh!) is not { } gpu) return;
+        var material = renderer.sharedMaterial ?? FallbackMaterial;
+        var maps = lit!.Material.Maps;
+        maps[0].Texture = material.mainTexture?.Gpu() ?? white;
+        maps[0].Color = GpuConvert.ToRaylib(material.color);
+        maps[1].Texture = material.GetTexture(Material.DirtTextureSlot)?.Gpu() ?? clear;
+        lit.SetSurface(material.mainTextureOffset, material.mainTextureScale, renderer.receiveShadows);
+        Raylib.DrawMesh(gpu.Handle, lit.Material, GpuConvert.ToRaylib(renderer.DrawMatrix));
+        system.Stats.DrawCalls++;
+    }
+
+    /// <summary>Our own view and projection in place of BeginMode3D, so near and far planes are the camera's.</summary>
+    internal static void Begin3D(Matrix4x4 view, Matrix4x4 projection)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.SetMatrixProjection(GpuConvert.ToRaylib(projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixModelView(GpuConvert.ToRaylib(view));
+        Rlgl.EnableDepthTest();
+    }
+
+    internal static void End3D()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+    }
+
+    private static Shader? LoadShader(string directory, string name, Logger log)
+    {
+        var vertex = Path.Combine(directory, name + ".vs");
+        var fragment = Path.Combine(directory, name + ".fs");
+        if (!File.Exists(vertex) || !File.Exists(fragment))
+        {
+            log.Error($"The {name} shader is missing from {directory}; nothing 3D is drawn.");
+            return null;
+        }
+        var shader = Raylib.LoadShader(vertex, fragment);
+        if (shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault()) return shader;
+        log.Error($"The {name} shader in {directory} does not compile; nothing 3D is drawn.");
+        return null;
+    }
+}

@@ -1,0 +1,60 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Pawtrail.Engine.Rendering.Gpu;
+
+/// <summary>A depth-only framebuffer the light's view is drawn into.</summary>
+internal sealed class ShadowMap
+{
+    public const int Size = 2048;
+
+    private ShadowMap(uint framebuffer, uint depthTexture)
+    {
+        Framebuffer = framebuffer;
+        DepthTexture = depthTexture;
+    }
+
+    public uint Framebuffer { get; }
+    public uint DepthTexture { get; }
+
+    public static ShadowMap? Create()
+    {
+        var framebuffer = Rlgl.LoadFramebuffer();
+        if (framebuffer == 0) return null;
+        Rlgl.EnableFramebuffer(framebuffer);
+        var depth = Rlgl.LoadTextureDepth(Size, Size, false);
+        Rlgl.FramebufferAttach(framebuffer, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        var complete = Rlgl.FramebufferComplete(framebuffer);
+        Rlgl.DisableFramebuffer();
+        if (complete) return new ShadowMap(framebuffer, depth);
+        Rlgl.UnloadFramebuffer(framebuffer);
+        return null;
+    }
+
+    /// <summary>An orthographic view from the light covering a cube of <paramref name="range"/> around <paramref name="centre"/>.</summary>
+    public static (Matrix4x4 View, Matrix4x4 Projection) LightMatrices(Vector3 direction, Vector3 centre, float range)
+    {
+        var forward = Vector3.Normalize(direction);
+        var up = MathF.Abs(forward.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+        var view = Projection.View(centre - forward * range, forward, up);
+        return (view, Projection.Orthographic(range * 0.5f, range * 0.5f, 0.1f, range * 2f));
+    }
+
+    public void Begin()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableFramebuffer(Framebuffer);
+        Rlgl.Viewport(0, 0, Size, Size);
+        Rlgl.ClearScreenBuffers();
+        // Front faces culled: the depth stored is the back side's, which keeps lit faces free of acne.
+        Rlgl.SetCullFace(0);
+    }
+
+    public static void End()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(1);
+        Rlgl.DisableFramebuffer();
+        Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+    }
+}

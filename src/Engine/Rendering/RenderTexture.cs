@@ -1,0 +1,26 @@
+using Raylib_cs;
+using GpuTexture = Raylib_cs.Texture2D;
+
+namespace Pawtrail.Engine.Rendering;
+
+/// <summary>
+/// An off-screen image a camera draws into, for the UI to show. The GPU side is made on the first
+/// frame drawn into it, so headless runs can hold one freely.
+/// </summary>
+public sealed class RenderTexture(int width, int height)
+{
+    public int width { get; } = width > 0 && height > 0 ? width : throw new ArgumentOutOfRangeException(nameof(width), "A render texture needs a positive size.");
+    public int height { get; } = height;
+
+    internal RenderTexture2D Gpu { get; private set; }
+    internal bool IsCreated => Gpu.Id != 0;
+
+    /// <summary>The drawn colour image (stored bottom-up, as OpenGL does); window mode only.</summary>
+    internal GpuTexture ColorTexture => Gpu.Texture;
+
+    internal RenderTexture2D Ensure()
+    {
+        if (!IsCreated) Gpu = Raylib.LoadRenderTexture(width, height);
+        return Gpu;
+    }
+}

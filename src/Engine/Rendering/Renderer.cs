@@ -1,0 +1,63 @@
+using System.Numerics;
+using Pawtrail.Engine.Core;
+
+namespace Pawtrail.Engine.Rendering;
+
+/// <summary>
+/// Draws a mesh with a material. <see cref="sharedMaterial"/> is the material as given (shared with
+/// every renderer that uses it); <see cref="material"/> is this renderer's own copy, made on first
+/// access, so changes through it touch no one else. Raises OnBecameVisible / OnBecameInvisible on
+/// its object's components as it enters and leaves the main camera's view.
+/// </summary>
+public abstract class Renderer : Component
+{
+    private Material? instance;
+    private bool registered;
+
+    public Material? sharedMaterial;
+    public bool castShadows = true;
+    public bool receiveShadows = true;
+
+    /// <summary>This renderer's own material: a copy of the shared one the first time, then the same copy.</summary>
+    public Material material
+    {
+        get
+        {
+            if (instance is null || !ReferenceEquals(instance, sharedMaterial))
+            {
+                instance = sharedMaterial?.Clone() ?? new Material();
+                instance.name += " (Instance)";
+                sharedMaterial = instance;
+            }
+            return instance;
+        }
+    }
+
+    /// <summary>Whether the main camera saw it at the last visibility pass (every frame, after the late calls).</summary>
+    public bool isVisible { get; internal set; }
+
+    /// <summary>World-space box around what it draws; empty when it has no mesh.</summary>
+    public Bounds bounds => DrawnMesh is { } mesh ? mesh.bounds.Transformed(DrawMatrix) : new Bounds(Transform.Position, Vector3.Zero);
+
+    /// <summary>The mesh to draw this frame, or null.</summary>
+    internal abstract Mesh? DrawnMesh { get; }
+
+    /// <summary>From the drawn mesh's space to the world.</summary>
+    internal abstract Matrix4x4 DrawMatrix { get; }
+
+    /// <summary>Brings the drawn mesh up to date before visibility and drawing.</summary>
+    internal virtual void Prepare() { }
+
+    protected internal override void OnEnable()
+    {
+        if (registered) return;
+        registered = true;
+        RenderSystem.For(World).Register(this);
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (registered) RenderSystem.For(World).Unregister(this);
+        registered = false;
+    }
+}

@@ -1,0 +1,162 @@
+using System.Numerics;
+using Pawtrail.Engine.Core;
+
+namespace Pawtrail.Engine.Rendering;
+
+/// <summary>
+/// Draws <see cref="sharedMesh"/> bent by its <see cref="bones"/> and blend shapes. Skinning runs
+/// on the CPU once a frame after the late calls, into a world-space copy of the mesh, so
+/// visibility and drawing see the same pose headless and in the window. An empty bone slot
+/// leaves its vertices on the renderer's own transform.
+/// </summary>
+public sealed class SkinnedMeshRenderer : Renderer
+{
+    private Mesh? baked;
+    private Mesh? bakedFrom;
+    private int bakedVersion = -1;
+    private float[] blendWeights = Array.Empty<float>();
+    private Matrix4x4[] skinMatrices = Array.Empty<Matrix4x4>();
+
+    public Mesh? sharedMesh;
+    public Transform?[] bones = Array.Empty<Transform?>();
+
+    /// <summary>The bone the skeleton hangs from; informational for game code, skinning uses every bone.</summary>
+    public Transform? rootBone;
+
+    public int GetBlendShapeIndex(string shapeName) => sharedMesh?.GetBlendShapeIndex(shapeName) ?? -1;
+
+    /// <summary>Weight 0 … 100 of a blend shape by index; 100 adds its full offsets.</summary>
+    public void SetBlendShapeWeight(int index, float weight)
+    {
+        var count = sharedMesh?.blendShapeCount ?? 0;
+        if (index < 0 || index >= count) throw new ArgumentOutOfRangeException(nameof(index), $"The mesh has {count} blend shapes.");
+        if (blendWeights.Length < count) Array.Resize(ref blendWeights, count);
+        blendWeights[index] = Math.Clamp(weight, 0f, 100f);
+    }
+
+    public float GetBlendShapeWeight(int index) => index >= 0 && index < blendWeights.Length ? blendWeights[index] : 0f;
+
+    /// <summary>
+    /// Points every bone slot at the transform of the same name under <paramref name="root"/>
+    /// (the root included). Returns the names it did not find; those slots become empty.
+    /// </summary>
+    public IReadOnlyList<string> RebindBones(Transform root) => Rebind(name => FindByName(root, name));
+
+    /// <summary>Same, looking names up among another skeleton's bones; a later bone of a repeated name wins.</summary>
+    public IReadOnlyList<string> RebindBones(IReadOnlyList<Transform?> source)
+    {
+        var byName = new Dictionary<string, Transform>();
+        foreach (var bone in source)
+            if (bone.IsAlive()) byName[bone!.Name] = bone;
+        return Rebind(name => byName.GetValueOrDefault(name));
+    }
+
+    /// <summary>Takes the bones' current pose, relative to this renderer, as the mesh's bind pose.</summary>
+    public void CaptureBindPoses()
+    {
+        if (sharedMesh is null) return;
+        var meshToWorld = Transform.LocalToWorldMatrix;
+        var poses = new Matrix4x4[bones.Length];
+        for (var i = 0; i < bones.Length; i++)
+            poses[i] = bones[i].IsAlive() ? meshToWorld * bones[i]!.WorldToLocalMatrix : Matrix4x4.Identity;
+        sharedMesh.bindposes = poses;
+    }
+
+    /// <summary>Skins the mesh in its current pose into <paramref name="target"/>, in world space.</summary>
+    public void BakeMesh(Mesh target)
+    {
+        var source = sharedMesh ?? throw new InvalidOperationException($"{this} has no mesh to bake.");
+        if (target.vertices.Length != source.vertexCount) target.vertices = new Vector3[source.vertexCount];
+        if (target.normals.Length != source.vertexCount) target.normals = new Vector3[source.vertexCount];
+        UpdateSkinMatrices(source);
+        var weighted = source.boneWeights.Length == source.vertexCount && bones.Length > 0;
+        var meshToWorld = Transform.LocalToWorldMatrix;
+        for (var v = 0; v < source.vertexCount; v++)
+        {
+            var position = source.vertices[v];
+            var normal = v < source.normals.Length ? source.normals[v] : Vector3.UnitY;
+            for (var s = 0; s < source.blendShapeCount && s < blendWeights.Length; s++)
+            {
+                var k = blendWeights[s] * 0.01f;
+                if (k == 0f) continue;
+                position += source.BlendShapes[s].DeltaVertices[v] * k;
+                normal += source.BlendShapes[s].DeltaNormals[v] * k;
+            }
+            if (weighted)
+            {
+                var w = source.boneWeights[v];
+                target.vertices[v] = Skin(position, w, static (p, m) => Vector3.Transform(p, m));
+                normal = Skin(normal, w, static (n, m) => Vector3.TransformNormal(n, m));
+            }
+            else
+            {
+                target.vertices[v] = Vector3.Transform(position, meshToWorld);
+                normal = Vector3.TransformNormal(normal, meshToWorld);
+            }
+            target.normals[v] = normal.LengthSquared() > 0f ? Vector3.Normalize(normal) : Vector3.UnitY;
+        }
+        target.RecalculateBounds();
+        target.MarkVerticesChanged();
+    }
+
+    internal override Mesh? DrawnMesh => sharedMesh is null ? null : baked;
+
+    // Baked vertices are in world space already.
+    internal override Matrix4x4 DrawMatrix => Matrix4x4.Identity;
+
+    internal override void Prepare()
+    {
+        if (sharedMesh is null) return;
+        if (baked is null || !ReferenceEquals(bakedFrom, sharedMesh) || bakedVersion != sharedMesh.Version)
+        {
+            baked = new Mesh { name = sharedMesh.name + " (Skinned)", uv = sharedMesh.uv, colors = sharedMesh.colors, triangles = sharedMesh.triangles, IsDynamic = true };
+            bakedFrom = sharedMesh;
+            bakedVersion = sharedMesh.Version;
+        }
+        BakeMesh(baked);
+    }
+
+    private Vector3 Skin(Vector3 value, BoneWeight w, Func<Vector3, Matrix4x4, Vector3> apply) =>
+        apply(value, skinMatrices[Slot(w.BoneIndex0)]) * w.Weight0 +
+        (w.Weight1 != 0f ? apply(value, skinMatrices[Slot(w.BoneIndex1)]) * w.Weight1 : Vector3.Zero) +
+        (w.Weight2 != 0f ? apply(value, skinMatrices[Slot(w.BoneIndex2)]) * w.Weight2 : Vector3.Zero) +
+        (w.Weight3 != 0f ? apply(value, skinMatrices[Slot(w.BoneIndex3)]) * w.Weight3 : Vector3.Zero);
+
+    private int Slot(int bone) => (uint)bone < (uint)bones.Length ? bone : bones.Length;
+
+    /// <summary>One matrix per bone, plus a last one (the renderer's own) for empty slots and bad indices.</summary>
+    private void UpdateSkinMatrices(Mesh source)
+    {
+        if (skinMatrices.Length != bones.Length + 1) skinMatrices = new Matrix4x4[bones.Length + 1];
+        var meshToWorld = Transform.LocalToWorldMatrix;
+        for (var i = 0; i < bones.Length; i++)
+        {
+            var bone = bones[i];
+            skinMatrices[i] = bone.IsAlive() && i < source.bindposes.Length ? source.bindposes[i] * bone!.LocalToWorldMatrix : meshToWorld;
+        }
+        skinMatrices[bones.Length] = meshToWorld;
+    }
+
+    private List<string> Rebind(Func<string, Transform?> find)
+    {
+        var missing = new List<string>();
+        var rebound = new Transform?[bones.Length];
+        for (var i = 0; i < bones.Length; i++)
+        {
+            if (!bones[i].IsAlive()) continue;
+            var name = bones[i]!.Name;
+            rebound[i] = find(name);
+            if (rebound[i] is null) missing.Add(name);
+        }
+        bones = rebound;
+        return missing;
+    }
+
+    private static Transform? FindByName(Transform root, string name)
+    {
+        if (root.Name == name) return root;
+        foreach (var child in root.Children)
+            if (FindByName(child, name) is { } found) return found;
+        return null;
+    }
+}

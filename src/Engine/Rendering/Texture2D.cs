@@ -1,0 +1,73 @@
+using Raylib_cs;
+using EngineColor = Pawtrail.Engine.Mathematics.Color;
+using GpuTexture = Raylib_cs.Texture2D;
+
+namespace Pawtrail.Engine.Rendering;
+
+/// <summary>
+/// An image for materials, kept as RGBA bytes on the CPU and sent to the GPU on the first frame
+/// that draws with it. Loading a PNG needs no window.
+/// </summary>
+public sealed class Texture2D
+{
+    private readonly byte[] pixels;
+    private GpuTexture gpu;
+
+    public Texture2D(int width, int height, byte[] rgba, string name = "Texture")
+    {
+        if (width <= 0 || height <= 0 || rgba.Length != width * height * 4)
+            throw new ArgumentException($"Texture '{name}' needs {width}x{height} RGBA pixels, got {rgba.Length} bytes.");
+        this.width = width;
+        this.height = height;
+        this.name = name;
+        pixels = rgba;
+    }
+
+    public string name { get; }
+    public int width { get; }
+    public int height { get; }
+
+    /// <summary>A texture of one colour (a flat default, or a tint to test with).</summary>
+    public static Texture2D Solid(EngineColor color, string name = "Solid")
+    {
+        byte[] rgba = [ToByte(color.R), ToByte(color.G), ToByte(color.B), ToByte(color.A)];
+        return new Texture2D(1, 1, rgba, name);
+    }
+
+    /// <summary>Reads a PNG (or any format raylib reads) into memory.</summary>
+    public static unsafe Texture2D Load(string path)
+    {
+        if (!File.Exists(path)) throw new FileNotFoundException($"No image at {path}", path);
+        var image = Raylib.LoadImage(path);
+        if (image.Data == null) throw new InvalidDataException($"{path} is not an image raylib can read.");
+        try
+        {
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            var bytes = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray();
+            return new Texture2D(image.Width, image.Height, bytes, Path.GetFileNameWithoutExtension(path));
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+
+    public EngineColor GetPixel(int x, int y)
+    {
+        var i = (y * width + x) * 4;
+        return new EngineColor(pixels[i] / 255f, pixels[i + 1] / 255f, pixels[i + 2] / 255f, pixels[i + 3] / 255f);
+    }
+
+    /// <summary>The GPU copy, made on first use; window mode only.</summary>
+    internal unsafe GpuTexture Gpu()
+    {
+        if (gpu.Id != 0) return gpu;
+        fixed (byte* data = pixels)
+        {
+            var image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            gpu = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(gpu, TextureWrap.Repeat);
+        return gpu;
+    }
+
+    private static byte ToByte(float c) => (byte)MathF.Round(Math.Clamp(c, 0f, 1f) * 255f);
+}

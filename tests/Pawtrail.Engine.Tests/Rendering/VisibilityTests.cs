@@ -1,0 +1,64 @@
+using System.Numerics;
+using Pawtrail.Engine.Core;
+using Pawtrail.Engine.Mathematics;
+using Pawtrail.Engine.Rendering;
+using Pawtrail.Engine.Tests.Support;
+
+namespace Pawtrail.Engine.Tests.Rendering;
+
+public sealed class VisibilityTests : LoggedWorld
+{
+    public enum Change { None, MoveAside, MoveBehind, DisableRenderer, DeactivateObject }
+
+    [Theory]
+    [InlineData(Change.None, true, "visible")]
+    [InlineData(Change.MoveAside, false, "visible,invisible")]
+    [InlineData(Change.MoveBehind, false, "visible,invisible")]
+    [InlineData(Change.DisableRenderer, false, "visible,invisible")]
+    [InlineData(Change.DeactivateObject, false, "visible,invisible")]
+    public void Renderers_report_entering_and_leaving_the_main_cameras_view(Change change, bool visibleAfter, string events)
+    {
+        var cam = World.CreateObject("Cam");
+        cam.Tag = Camera.MainCameraTag;
+        cam.Transform.Position = new Vector3(0, 0, 10);
+        cam.Transform.Rotation = MathUtil.FromEuler(0, 180, 0);
+        cam.AddComponent<Camera>();
+
+        var box = World.CreateObject("Box");
+        box.AddComponent<MeshFilter>().mesh = MeshGenerator.Box(Vector3.One);
+        var renderer = box.AddComponent<MeshRenderer>();
+        var watcher = box.AddComponent<VisibilityWatcher>();
+        World.Run();
+        Assert.True(renderer.isVisible);
+
+        switch (change)
+        {
+            case Change.MoveAside: box.Transform.Position = new Vector3(50, 0, 0); break;
+            case Change.MoveBehind: box.Transform.Position = new Vector3(0, 0, 14); break;
+            case Change.DisableRenderer: renderer.Enabled = false; break;
+            case Change.DeactivateObject: box.SetActive(false); break;
+        }
+        World.Run(2);
+
+        Assert.Equal(visibleAfter, renderer.isVisible);
+        Assert.Equal(events, string.Join(",", watcher.Events));
+    }
+
+    [Fact]
+    public void Without_a_main_camera_nothing_is_visible()
+    {
+        var box = World.CreateObject("Box");
+        box.AddComponent<MeshFilter>().mesh = MeshGenerator.Box(Vector3.One);
+        var renderer = box.AddComponent<MeshRenderer>();
+        World.Run();
+        Assert.False(renderer.isVisible);
+    }
+
+    private sealed class VisibilityWatcher : Component
+    {
+        public List<string> Events { get; } = new();
+
+        protected internal override void OnBecameVisible() => Events.Add("visible");
+        protected internal override void OnBecameInvisible() => Events.Add("invisible");
+    }
+}
