@@ -7,6 +7,8 @@ using Pawtrail.Engine.Input;
 using Pawtrail.Engine.Logging;
 using Pawtrail.Engine.Scenes;
 using Pawtrail.Engine.Storage;
+using Pawtrail.Engine.UI;
+using Pawtrail.Engine.UI.Fonts;
 
 namespace Pawtrail.App;
 
@@ -90,6 +92,7 @@ public static class Program
         var preferences = new PreferenceStore(options.ProfileDirectory, log);
         var world = new World(log, seed, preferences) { Layers = content.Layers };
         world.Scenes.Source = content;
+        UISystem.Install(world, FontLibrary.For(content.ContentRoot).Default);
         var backend = options.Headless
             ? (IHostBackend)new HeadlessBackend()
             : new WindowBackend(new WindowSettings("Pawtrail", TargetFrameRate: world.Time.TargetFrameRate), log, preferences);

@@ -14,7 +14,11 @@ public static class ValueConverters
 {
     private static readonly ConcurrentDictionary<Type, Func<JsonElement, ConversionContext, object?>> converters = new();
 
-    static ValueConverters() => BuiltInConverters.RegisterAll();
+    static ValueConverters()
+    {
+        BuiltInConverters.RegisterAll();
+        UI.UIValueKinds.Register();
+    }
 
     public static void Register<T>(Func<JsonElement, ConversionContext, T> convert) =>
         converters[typeof(T)] = (value, context) => convert(value, context);
