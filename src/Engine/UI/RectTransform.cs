@@ -19,26 +19,16 @@ public sealed class RectTransform : Component
 
     public RectTransform? ParentRect => Transform.Parent?.GameObject.GetComponent<RectTransform>();
 
-    /// <summary>The rectangle in its own local space, the pivot at the origin.</summary>
-    public Rect Rect
-    {
-        get
-        {
-            var size = SizeIn(ParentRectValue());
-            return new Rect(-pivot * size, size);
-        }
-    }
+    /// <summary>The rectangle in its own local space, the pivot at the origin; asking for it brings the layout up to date.</summary>
+    public Rect Rect => Refresh();
 
     /// <summary>Brings the object's local position up to date with the anchors, ancestors first, and returns the rectangle.</summary>
     public Rect Refresh()
     {
         var parent = ParentRect;
-        if (parent is null)
-        {
-            GetComponent<Canvas>()?.FitToScreen();
-            return Rect;
-        }
-        return Place(parent.Refresh());
+        if (parent is not null) return Place(parent.Refresh());
+        GetComponent<Canvas>()?.FitToScreen();
+        return new Rect(-pivot * sizeDelta, sizeDelta);
     }
 
     /// <summary>Places this rectangle in its parent's (already placed) rectangle.</summary>
@@ -52,10 +42,6 @@ public sealed class RectTransform : Component
         if (local.X != at.X || local.Y != at.Y) Transform.LocalPosition = new Vector3(at, local.Z);
         return new Rect(-pivot * size, size);
     }
-
-    private Rect ParentRectValue() => ParentRect?.Rect ?? default;
-
-    private Vector2 SizeIn(Rect parentRect) => (anchorMax - anchorMin) * parentRect.Size + sizeDelta;
 
     /// <summary>Corners in world space: bottom-left, top-left, top-right, bottom-right.</summary>
     public void GetWorldCorners(Span<Vector3> corners)
