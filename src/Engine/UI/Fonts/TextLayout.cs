@@ -67,7 +67,7 @@ public sealed class TextLayout
                 x += advances[i];
             }
         }
-        // Characters that start no visible glyph (line feeds, spaces swallowed by a break) are dropped.
+        // Line feeds and the spaces that end a line take no place, so they are dropped.
         var kept = 0;
         for (var l = 0; l < lines.Count; l++)
         {
@@ -114,7 +114,7 @@ public sealed class TextLayout
     {
         var visibleEnd = end;
         while (visibleEnd > start && glyphs[visibleEnd - 1].Codepoint == ' ') visibleEnd--;
-        lines.Add((start, end, Sum(start, visibleEnd)));
+        lines.Add((start, visibleEnd, Sum(start, visibleEnd)));
     }
 
     private float Sum(int start, int end)
