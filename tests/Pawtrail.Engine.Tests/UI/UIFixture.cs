@@ -59,7 +59,7 @@ public abstract class UIFixture : IDisposable
         PointerAt(at, held: false);
     }
 
-    public void Dispose() => World.Dispose();
+    public virtual void Dispose() => World.Dispose();
 }
 
 /// <summary>The repository's own content folder, found from the test assembly's location.</summary>
