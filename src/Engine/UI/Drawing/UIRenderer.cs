@@ -27,12 +27,16 @@ public sealed class UIRenderer : IVertexSink
     internal void Begin()
     {
         clipDepth = 0;
+        // Culling applies when the batch is flushed, not when vertices are sent: flush around the
+        // switch, since the canvas's y flip turns the winding of every UI triangle round.
+        Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
     }
 
     internal void End()
     {
         Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
 
