@@ -43,7 +43,7 @@ public static class Program
             log.AddSink(logFile);
             try
             {
-                return options.Bench ? RunBenchmarks(stdout, log) : RunGame(options, log);
+                return options.Bench ? RunBenchmarks(stdout, log, options) : RunGame(options, log);
             }
             catch (Exception e)
             {
@@ -63,9 +63,11 @@ public static class Program
         }
     }
 
-    private static int RunBenchmarks(TextWriter output, Logger log)
+    private static int RunBenchmarks(TextWriter output, Logger log, LaunchOptions options)
     {
-        var figures = BenchmarkSuite.WithEngineBenchmarks().Run();
+        var figures = BenchmarkSuite.WithEngineBenchmarks()
+            .Add(new UIFrameBenchmark(FontLibrary.For(options.ContentDirectory).Default))
+            .Run();
         output.WriteLine(figures.ToJsonString(new System.Text.Json.JsonSerializerOptions { WriteIndented = true }));
         output.Flush();
         return log.ErrorCount > 0 ? 1 : 0;
