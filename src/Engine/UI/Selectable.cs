@@ -22,10 +22,9 @@ public abstract class Selectable : Component
     /// <summary>Interactable itself and under no canvas group that forbids it.</summary>
     public bool IsInteractable() => interactable && IsActiveAndEnabled && CanvasGroup.InteractableAt(Transform);
 
-    protected internal override void Awake() => targetGraphic ??= GetComponent<Graphic>();
-
     protected internal override void LateUpdate()
     {
+        targetGraphic ??= GetComponent<Graphic>();
         if (targetGraphic is null) return;
         var events = World.GetSystem<EventSystem>();
         targetGraphic.tint =

@@ -127,7 +127,7 @@ public class EventSystemTests : UIFixture
     [Fact]
     public void Hovering_and_pressing_tint_the_button()
     {
-        var image = (Image)play.targetGraphic!;
+        var image = play.GetComponent<Image>()!;
         PointerAt(Screen(-200, 0), held: false);
         Assert.Equal(play.highlightedColor, image.tint);
         PointerAt(Screen(-200, 0), held: true);
