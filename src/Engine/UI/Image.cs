@@ -25,10 +25,17 @@ public sealed class Image : Graphic
     /// <summary>Keeps the sprite's proportions, centred in the rectangle (simple and filled images).</summary>
     public bool preserveAspect;
 
+    /// <summary>
+    /// Also paints the whole screen outside the image in its colour. With the "focus-ring" sprite
+    /// this is an iris: scaled to nothing it covers the screen, scaled up it opens it.
+    /// </summary>
+    public bool coverOutside;
+
     internal override void Draw(UIRenderer renderer, Rect rect, Color drawn)
     {
         var shown = sprite ?? Sprite.White;
         renderer.UseTexture(shown.Texture);
         ImageGeometry.Build(this, shown, rect, drawn, renderer);
+        if (coverOutside) renderer.CoverOutside(rect, drawn);
     }
 }

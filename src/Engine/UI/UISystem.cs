@@ -81,7 +81,7 @@ public sealed class UISystem : WorldSystem, IDrawLayer
         renderer ??= new UIRenderer();
         drawPass ??= new DrawPass(renderer);
         SortCanvases();
-        renderer.Begin();
+        renderer.Begin(ScreenSize);
         try
         {
             for (var i = 0; i < canvases.Count; i++)

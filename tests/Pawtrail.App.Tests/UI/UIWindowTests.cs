@@ -31,12 +31,16 @@ public sealed class UIWindowTests : IDisposable
             // Canvas units to pixels at 1280×720: scale 2/3 about the centre (640, 360), y flipped.
             Color At(float x, float y) => Raylib.GetImageColor(image, (int)(640 + x * 2 / 3f), (int)(360 - y * 2 / 3f));
 
+            // A half-dark iris round the orange circle shades everything drawn before it but the hole; the button comes after it.
             Assert.True(IsNear(At(-500, 0), 245, 148, 51), $"circle centre is {At(-500, 0)}");
-            Assert.True(IsNear(At(-190, 20), 60, 120, 230), $"filled part is {At(-190, 20)}");
-            Assert.True(IsNear(At(-110, -60), 250, 242, 224), $"unfilled part is {At(-110, -60)}");
+            Assert.True(IsNear(At(-500, 120), 250, 242, 224), $"inside the iris is {At(-500, 120)}");
+            Assert.True(IsShaded(At(-500, 300), 250, 242, 224), $"outside the iris is {At(-500, 300)}");
+            Assert.True(IsShaded(At(-640, 140), 250, 242, 224), $"the iris's corner is {At(-640, 140)}");
+            Assert.True(IsShaded(At(-190, 20), 60, 120, 230), $"filled part (in the iris's shade) is {At(-190, 20)}");
+            Assert.True(IsShaded(At(-110, -60), 250, 242, 224), $"unfilled part is {At(-110, -60)}");
             Assert.True(IsNear(At(300, -300), 90, 190, 110), $"button is {At(300, -300)}");
-            Assert.True(IsNear(At(590, 190), 200, 60, 160), $"masked circle inside its window is {At(590, 190)}");
-            Assert.True(IsNear(At(500, 230), 250, 242, 224), $"masked circle outside its window is {At(500, 230)}");
+            Assert.True(IsShaded(At(590, 190), 200, 60, 160), $"masked circle inside its window is {At(590, 190)}");
+            Assert.True(IsShaded(At(500, 230), 250, 242, 224), $"masked circle outside its window is {At(500, 230)}");
 
             var text = Colours(image, x0: 140, y0: 75, x1: 1140, y1: 140);
             Assert.True(text.Count > 8, $"the greeting's strip has {text.Count} colours");
@@ -52,6 +56,9 @@ public sealed class UIWindowTests : IDisposable
     }
 
     private static bool IsNear(Color c, int r, int g, int b) => Math.Abs(c.R - r) < 12 && Math.Abs(c.G - g) < 12 && Math.Abs(c.B - b) < 12;
+
+    /// <summary>The colour under the iris's half-transparent black.</summary>
+    private static bool IsShaded(Color c, int r, int g, int b) => IsNear(c, r / 2, g / 2, b / 2);
 
     private static HashSet<Color> Colours(Raylib_cs.Image image, int x0, int y0, int x1, int y1)
     {
@@ -89,6 +96,9 @@ public sealed class UIWindowTests : IDisposable
           "children": [ { "name": "Big Circle", "components": [
             { "type": "RectTransform", "fields": { "anchoredPosition": [-100, 100], "sizeDelta": [400, 400] } },
             { "type": "Image", "fields": { "sprite": "circle", "color": "#c83ca0" } } ] } ] },
+        { "name": "Focus", "components": [
+          { "type": "RectTransform", "fields": { "anchoredPosition": [-500, 0], "sizeDelta": [300, 300] } },
+          { "type": "Image", "fields": { "sprite": "focus-ring", "coverOutside": true, "color": "#00000080", "raycastTarget": false } } ] },
         { "name": "Play", "components": [
           { "type": "RectTransform", "fields": { "anchoredPosition": [300, -250], "sizeDelta": [400, 160] } },
           { "type": "Image", "fields": { "sprite": "rounded", "type": "Sliced", "color": "#5abe6e" } },

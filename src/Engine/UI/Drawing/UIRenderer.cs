@@ -24,8 +24,11 @@ public sealed class UIRenderer : IVertexSink
     private ICanvasCamera? camera;
     private uint texture;
 
-    internal void Begin()
+    private Vector2 screen;
+
+    internal void Begin(Vector2 screenSize)
     {
+        screen = screenSize;
         clipDepth = 0;
         // Culling applies when the batch is flushed, not when vertices are sent: flush around the
         // switch, since the canvas's y flip turns the winding of every UI triangle round.
@@ -95,17 +98,40 @@ public sealed class UIRenderer : IVertexSink
         }
     }
 
+    /// <summary>Fills the screen around the screen box of a local rectangle, in four bands.</summary>
+    internal void CoverOutside(Rect rect, EngineColor color)
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        for (var i = 0; i < 4; i++)
+            corners[i] = Vector3.Transform(new Vector3(i < 2 ? rect.X : rect.X + rect.Width, i % 2 == 0 ? rect.Y : rect.Y + rect.Height, 0), toWorld);
+        var (min, max) = ScreenBox(corners);
+        min = Vector2.Clamp(min, Vector2.Zero, screen);
+        max = Vector2.Clamp(max, Vector2.Zero, screen);
+        var (savedSpace, savedCamera) = (toWorld, camera);
+        SetSpace(Matrix4x4.Identity, null);
+        UseTexture(Sprite.White.Texture);
+        Band(0, 0, screen.X, min.Y, color);
+        Band(0, max.Y, screen.X, screen.Y, color);
+        Band(0, min.Y, min.X, max.Y, color);
+        Band(max.X, min.Y, screen.X, max.Y, color);
+        SetSpace(savedSpace, savedCamera);
+    }
+
+    private void Band(float x0, float y0, float x1, float y1, EngineColor color)
+    {
+        if (x1 <= x0 || y1 <= y0) return;
+        var uv = new Vector2(0.5f);
+        var a = new UIVertex(new Vector2(x0, y0), uv);
+        var c = new UIVertex(new Vector2(x1, y1), uv);
+        Triangle(a, new UIVertex(new Vector2(x1, y0), uv), c, color);
+        Triangle(a, c, new UIVertex(new Vector2(x0, y1), uv), color);
+    }
+
     /// <summary>Clips to the screen box around the given world corners, inside any clip already set.</summary>
     internal void PushClip(ReadOnlySpan<Vector3> worldCorners)
     {
-        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
-        foreach (var corner in worldCorners)
-        {
-            var p = ToScreen(corner);
-            minX = MathF.Min(minX, p.X); maxX = MathF.Max(maxX, p.X);
-            minY = MathF.Min(minY, p.Y); maxY = MathF.Max(maxY, p.Y);
-        }
-        var box = ((int)MathF.Floor(minX), (int)MathF.Floor(minY), (int)MathF.Ceiling(maxX), (int)MathF.Ceiling(maxY));
+        var (min, max) = ScreenBox(worldCorners);
+        var box = ((int)MathF.Floor(min.X), (int)MathF.Floor(min.Y), (int)MathF.Ceiling(max.X), (int)MathF.Ceiling(max.Y));
         if (clipDepth > 0)
         {
             var (x, y, w, h) = clips[clipDepth - 1];
@@ -122,6 +148,19 @@ public sealed class UIRenderer : IVertexSink
         clipDepth--;
         if (clipDepth > 0) Scissor(clips[Math.Min(clipDepth - 1, MaxClipDepth - 1)]);
         else Raylib.EndScissorMode();
+    }
+
+    private (Vector2 Min, Vector2 Max) ScreenBox(ReadOnlySpan<Vector3> worldCorners)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var corner in worldCorners)
+        {
+            var p = ToScreen(corner);
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
+        }
+        return (min, max);
     }
 
     private static void Scissor((int X, int Y, int W, int H) clip)
