@@ -26,9 +26,22 @@ public sealed class RectTransform : Component
     public Rect Refresh()
     {
         var parent = ParentRect;
-        if (parent is not null) return Place(parent.Refresh());
+        if (parent is not null) return Place(parent.RefreshForChildren());
         GetComponent<Canvas>()?.FitToScreen();
         return new Rect(-pivot * sizeDelta, sizeDelta);
+    }
+
+    /// <summary>As <see cref="Refresh"/>, then lines up the children if a layout group says so.</summary>
+    private Rect RefreshForChildren()
+    {
+        var rect = Refresh();
+        ArrangeChildren(rect);
+        return rect;
+    }
+
+    internal void ArrangeChildren(Rect rect)
+    {
+        if (GetComponent<LayoutGroup>() is { Enabled: true } group) group.Arrange(rect);
     }
 
     /// <summary>Places this rectangle in its parent's (already placed) rectangle.</summary>

@@ -45,6 +45,7 @@ internal abstract class CanvasWalk
             if (components[i] is Graphic { Enabled: true, IsDestroyed: false } graphic)
                 OnGraphic(graphic, rect, alpha, blocks);
 
+        if (t.ChildCount > 0) t.GameObject.GetComponent<RectTransform>()?.ArrangeChildren(rect);
         for (var i = 0; i < t.ChildCount; i++)
         {
             var child = t.GetChild(i);
