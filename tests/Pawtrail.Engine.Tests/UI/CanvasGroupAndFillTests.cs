@@ -94,6 +94,30 @@ public class CanvasGroupAndFillTests : UIFixture
         Assert.Contains(sink.Vertices, v => v.Position == new Vector2(-150 + border, -50 + border) && v.Uv == new Vector2(border / 64f, 1 - border / 64f));
     }
 
+    [Theory]
+    [InlineData(false, 0.25f)]
+    [InlineData(true, 0.75f)]
+    public void Raw_images_show_their_uv_rectangle_the_right_way_up(bool bottomUp, float topV)
+    {
+        var picture = Add<RawImage>("Camera Picture", MakeCanvas(), size: new Vector2(160, 90));
+        picture.texture = new RenderedTexture(bottomUp);
+        picture.uvRect = new Rect(0.5f, 0.25f, 0.5f, 0.5f);
+        var sink = new AreaSink();
+        picture.Build(picture.RectTransform.Rect, Color.White, sink);
+
+        Assert.Equal(160 * 90, sink.Area, 1);
+        Assert.Contains(sink.Vertices, v => v.Position == new Vector2(-80, 45) && v.Uv == new Vector2(0.5f, topV));
+        Assert.Contains(sink.Vertices, v => v.Position == new Vector2(80, -45) && v.Uv == new Vector2(1f, 1f - topV));
+    }
+
+    private sealed class RenderedTexture(bool bottomUp) : IUITexture
+    {
+        public int Width => 320;
+        public int Height => 180;
+        public uint TextureId => 0;
+        public bool BottomUp => bottomUp;
+    }
+
     [Fact]
     public void The_focus_ring_sprite_is_opaque_with_a_round_hole()
     {

@@ -62,7 +62,7 @@ public static class ImageGeometry
     private static void Quad(Rect r, UvMap uv, Color color, IVertexSink sink) =>
         Quad(uv.At(r.X, r.Y), uv.At(r.X, r.Y + r.Height), uv.At(r.X + r.Width, r.Y + r.Height), uv.At(r.X + r.Width, r.Y), color, sink);
 
-    private static void Quad(in UIVertex bottomLeft, in UIVertex topLeft, in UIVertex topRight, in UIVertex bottomRight, Color color, IVertexSink sink)
+    internal static void Quad(in UIVertex bottomLeft, in UIVertex topLeft, in UIVertex topRight, in UIVertex bottomRight, Color color, IVertexSink sink)
     {
         sink.Triangle(bottomLeft, topLeft, topRight, color);
         sink.Triangle(bottomLeft, topRight, bottomRight, color);

@@ -56,6 +56,9 @@ public sealed class UIRenderer : IVertexSink
         texture = t.Id;
     }
 
+    /// <summary>A texture someone else made and owns.</summary>
+    public void UseTexture(uint textureId) => texture = textureId;
+
     public void Triangle(in UIVertex a, in UIVertex b, in UIVertex c, EngineColor color)
     {
         var tint = ToBytes(color);
