@@ -31,7 +31,7 @@ public abstract class Selectable : Component
             !IsInteractable() ? disabledColor
             : events is null ? normalColor
             : events.Pressed == this && events.Hovered == this ? pressedColor
-            : events.Hovered == this ? highlightedColor
+            : events.Hovered == this && events.Pressed is null ? highlightedColor
             : normalColor;
     }
 

@@ -134,6 +134,9 @@ public class EventSystemTests : UIFixture
         Assert.Equal(play.pressedColor, image.tint);
         PointerAt(Screen(0, 300), held: true);
         Assert.Equal(play.normalColor, image.tint);
+        // Sliding onto another button with the press held does not light it up.
+        PointerAt(Screen(200, 0), held: true);
+        Assert.Equal(shop.normalColor, shop.GetComponent<Image>()!.tint);
         play.interactable = false;
         World.Run();
         Assert.Equal(play.disabledColor, image.tint);
