@@ -21,6 +21,12 @@ public sealed class InputField : Selectable
     /// <summary>Shown while the text is empty.</summary>
     public Graphic? placeholder;
 
+    /// <summary>A thin mark, a child of <see cref="textComponent"/>, that blinks after the text while editing.</summary>
+    public Graphic? caret;
+
+    /// <summary>Seconds the caret stays on, and then off.</summary>
+    public float caretBlinkSeconds = 0.5f;
+
     public SceneEvent onEndEdit = new();
 
     public bool IsFocused => World.GetSystem<EventSystem>()?.Focused == this;
@@ -66,5 +72,26 @@ public sealed class InputField : Selectable
     {
         if (textComponent is not null && !ReferenceEquals(textComponent.text, text)) textComponent.text = text;
         if (placeholder is not null) placeholder.Enabled = text.Length == 0;
+        if (caret is null) return;
+        var blink = Math.Max(0.05f, caretBlinkSeconds);
+        caret.Enabled = IsFocused && textComponent is not null && (int)(World.Time.UnscaledTime / blink) % 2 == 0;
+        if (caret.Enabled) caret.RectTransform.anchoredPosition = TextEnd(textComponent!) - textComponent!.RectTransform.Rect.Center;
+    }
+
+    /// <summary>Where the next character would go: after the last one, or where the alignment starts an empty line.</summary>
+    private static System.Numerics.Vector2 TextEnd(Text label)
+    {
+        var rect = label.RectTransform.Rect;
+        var layout = label.Layout;
+        var lineHeight = label.ResolvedFont?.LineHeight(layout.FontSize) ?? label.fontSize;
+        if (layout.Glyphs.Count > 0)
+        {
+            var last = layout.Glyphs[^1];
+            var advance = label.ResolvedFont?.Advance(last.Codepoint, layout.FontSize) ?? 0f;
+            return new(last.TopLeft.X + advance, last.TopLeft.Y - lineHeight / 2f);
+        }
+        var column = (int)label.alignment % 3 / 2f;
+        var row = 1f - (int)label.alignment / 3 / 2f;
+        return new(rect.X + rect.Width * column, rect.Y + lineHeight / 2f + (rect.Height - lineHeight) * row);
     }
 }

@@ -86,6 +86,35 @@ public class InputFieldTests : UIFixture
     }
 
     [Fact]
+    public void The_caret_blinks_after_the_text_only_while_editing()
+    {
+        var caret = Add<Image>("Caret", shown, size: new Vector2(3, 40));
+        field.caret = caret;
+        shown.alignment = TextAnchor.MiddleLeft;
+        Type("");
+        Assert.False(caret.Enabled);
+
+        Click(Screen(0, 0));
+        Type("Pip");
+        var seen = new List<bool>();
+        for (var frame = 0; frame < 60; frame++)
+        {
+            Type("");
+            seen.Add(caret.Enabled);
+        }
+        Assert.Contains(true, seen);
+        Assert.Contains(false, seen);
+
+        while (!caret.Enabled) Type("");
+        var end = shown.Layout.Glyphs[^1].TopLeft.X + shown.ResolvedFont!.Advance('p', shown.Layout.FontSize);
+        Assert.Equal(end, caret.RectTransform.anchoredPosition.X, 3);
+        Assert.Equal(0, caret.RectTransform.anchoredPosition.Y, 3);
+
+        Type("", Key.Enter);
+        Assert.False(caret.Enabled);
+    }
+
+    [Fact]
     public void Clicking_the_focused_field_again_keeps_editing()
     {
         Click(Screen(0, 0));
