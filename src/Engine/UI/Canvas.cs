@@ -41,6 +41,17 @@ public sealed class Canvas : Component
         return MathF.Pow(2f, logWidth + (logHeight - logWidth) * Math.Clamp(match, 0f, 1f));
     }
 
+    /// <summary>
+    /// Where a world point seen through <paramref name="camera"/> lies on this screen canvas, in canvas
+    /// units from its centre (the screen's centre is (0, 0)); null when the point is behind the camera.
+    /// </summary>
+    public Vector2? WorldToCanvasPoint(ICanvasCamera camera, Vector3 world)
+    {
+        var screen = camera.WorldToScreenPoint(world);
+        if (screen.Z < 0f) return null;
+        return RectTransform.ScreenPointToLocalPoint(new Vector2(screen.X, screen.Y), out var local) ? local : null;
+    }
+
     /// <summary>Makes a screen-space root cover the window at the current scale.</summary>
     internal void FitToScreen()
     {

@@ -5,8 +5,8 @@ namespace Pawtrail.Engine.UI;
 
 /// <summary>
 /// The rectangle of a UI element, placed by anchors in its parent's rectangle (y up, canvas units).
-/// It drives the x and y of its object's local position; rotation, scale and z stay the
-/// Transform's. Layout is worked out whenever it is asked for, so it holds without a window.
+/// It drives the x and y of its object's local position, and takes moves of the transform
+/// made by others into its anchored position; rotation, scale and z stay the Transform's. Layout is worked out whenever it is asked for, so it holds without a window.
 /// A rectangle whose parent has none (a canvas root) is only sized by <see cref="sizeDelta"/>.
 /// </summary>
 public sealed class RectTransform : Component
@@ -16,6 +16,9 @@ public sealed class RectTransform : Component
     public Vector2 pivot = new(0.5f);
     public Vector2 anchoredPosition;
     public Vector2 sizeDelta = new(100f, 100f);
+
+    // The local x and y this rectangle last gave its transform.
+    private Vector2? placedAt;
 
     public RectTransform? ParentRect => Transform.Parent?.GameObject.GetComponent<RectTransform>();
 
@@ -44,15 +47,22 @@ public sealed class RectTransform : Component
         if (GetComponent<LayoutGroup>() is { Enabled: true } group) group.Arrange(rect);
     }
 
-    /// <summary>Places this rectangle in its parent's (already placed) rectangle.</summary>
+    /// <summary>
+    /// Places this rectangle in its parent's (already placed) rectangle. A transform moved by
+    /// someone else since the last placing (<c>Transform.Position = pointer</c>, a DOLocalMove)
+    /// stays where it was put: the move goes into <see cref="anchoredPosition"/>.
+    /// </summary>
     internal Rect Place(Rect parentRect)
     {
+        var local = Transform.LocalPosition;
+        if (placedAt is { } placed && (local.X != placed.X || local.Y != placed.Y))
+            anchoredPosition += new Vector2(local.X - placed.X, local.Y - placed.Y);
         var anchorLow = parentRect.Min + anchorMin * parentRect.Size;
         var anchorHigh = parentRect.Min + anchorMax * parentRect.Size;
         var size = anchorHigh - anchorLow + sizeDelta;
         var at = anchorLow + (anchorHigh - anchorLow) * pivot + anchoredPosition;
-        var local = Transform.LocalPosition;
         if (local.X != at.X || local.Y != at.Y) Transform.LocalPosition = new Vector3(at, local.Z);
+        placedAt = at;
         return new Rect(-pivot * size, size);
     }
 

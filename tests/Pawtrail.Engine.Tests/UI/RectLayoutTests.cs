@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pawtrail.Engine.UI;
 using Pawtrail.Engine.Tests.Support;
+using Pawtrail.Engine.Tweening;
 
 namespace Pawtrail.Engine.Tests.UI;
 
@@ -49,6 +50,28 @@ public class RectLayoutTests : UIFixture
         panel.sizeDelta = new Vector2(200, 200);
         badge.Refresh();
         Assert.Equal(new Vector2(960 + 100, 540 - 100), Flat(badge.Transform.Position));
+    }
+
+    [Fact]
+    public void Moving_the_transform_moves_the_anchored_position_with_it()
+    {
+        var canvas = MakeCanvas();
+        var knob = Element("Knob", canvas);
+        var slider = Element("Slider", canvas, new Vector2(220, 0));
+        World.Run();
+
+        knob.Transform.Position = new Vector3(300, 200, 0);
+        slider.Transform.DOLocalMoveX(0f, 0.2f);
+        World.Run(20);
+
+        Assert.Equal(new Vector2(300, 200), Flat(knob.Transform.Position));
+        Assert.Equal(new Vector2(300 - 960, 540 - 200), knob.anchoredPosition);
+        Assert.Equal(Vector2.Zero, slider.anchoredPosition);
+
+        // And the layout still owns it: a smaller window moves it with its anchors.
+        UI.ScreenSize = new Vector2(1280, 720);
+        World.Run();
+        Assert.Equal(new Vector2(640 + (300 - 960) * 2 / 3f, 360 - (540 - 200) * 2 / 3f), Flat(knob.Transform.Position));
     }
 
     [Theory]
@@ -116,6 +139,18 @@ public class RectLayoutTests : UIFixture
         Assert.False(sign.ContainsScreenPoint(new Vector2(790, 360)));
         var screen = canvas.worldCamera.WorldToScreenPoint(sign.Transform.TransformPoint(new Vector3(100, 50, 0)));
         AssertNear(new Vector2(690, 335), new Vector2(screen.X, screen.Y));
+    }
+
+    [Fact]
+    public void World_points_land_on_a_screen_canvas_in_canvas_units_from_its_centre()
+    {
+        UI.ScreenSize = new Vector2(1280, 720);
+        var canvas = MakeCanvas();
+        var camera = new PinholeCamera(focal: 500, new Vector2(1280, 720));
+
+        Assert.Equal(Vector2.Zero, canvas.WorldToCanvasPoint(camera, new Vector3(0, 0, 25)));
+        AssertNear(new Vector2(150, 75), canvas.WorldToCanvasPoint(camera, new Vector3(2, 1, 10))!.Value);
+        Assert.Null(canvas.WorldToCanvasPoint(camera, new Vector3(0, 0, -5)));
     }
 
     [Fact]
