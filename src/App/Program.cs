@@ -7,6 +7,8 @@ using Pawtrail.Engine.Logging;
 using Pawtrail.Engine.Rendering;
 using Pawtrail.Engine.Scenes;
 using Pawtrail.Engine.Storage;
+using Pawtrail.Engine.UI;
+using Pawtrail.Engine.UI.Fonts;
 
 namespace Pawtrail.App;
 
@@ -41,7 +43,7 @@ public static class Program
             log.AddSink(logFile);
             try
             {
-                return options.Bench ? RunBenchmarks(stdout, log) : RunGame(options, log);
+                return options.Bench ? RunBenchmarks(stdout, log, options) : RunGame(options, log);
             }
             catch (Exception e)
             {
@@ -61,9 +63,11 @@ public static class Program
         }
     }
 
-    private static int RunBenchmarks(TextWriter output, Logger log)
+    private static int RunBenchmarks(TextWriter output, Logger log, LaunchOptions options)
     {
-        var figures = BenchmarkSuite.WithEngineBenchmarks().Run();
+        var figures = BenchmarkSuite.WithEngineBenchmarks()
+            .Add(new UIFrameBenchmark(FontLibrary.For(options.ContentDirectory).Default))
+            .Run();
         output.WriteLine(figures.ToJsonString(new System.Text.Json.JsonSerializerOptions { WriteIndented = true }));
         output.Flush();
         return log.ErrorCount > 0 ? 1 : 0;
@@ -92,6 +96,7 @@ public static class Program
         world.Scenes.Source = content;
         // Added up front so objects created inside other systems' passes never add it mid-iteration.
         world.AddSystem(new RenderSystem(Path.Combine(options.ContentDirectory, "shaders")));
+        UISystem.Install(world, FontLibrary.For(content.ContentRoot).Default);
         var backend = options.Headless
             ? (IHostBackend)new HeadlessBackend()
             : new WindowBackend(new WindowSettings("Pawtrail", TargetFrameRate: world.Time.TargetFrameRate), log, preferences);

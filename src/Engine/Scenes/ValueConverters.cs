@@ -18,6 +18,7 @@ public static class ValueConverters
     {
         BuiltInConverters.RegisterAll();
         Rendering.RenderConverters.RegisterAll();
+        UI.UIValueKinds.Register();
     }
 
     public static void Register<T>(Func<JsonElement, ConversionContext, T> convert) =>

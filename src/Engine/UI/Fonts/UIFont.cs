@@ -1,0 +1,44 @@
+namespace Pawtrail.Engine.UI.Fonts;
+
+/// <summary>
+/// A TrueType font for UI text. Sizes follow raylib's convention: a font size is the height from
+/// the highest ascent to the lowest descent. Measuring uses the font file itself, so layout is
+/// identical headless; the glyph atlas for drawing is built from <see cref="AtlasCodepoints"/>
+/// the first time the font is drawn in a window.
+/// </summary>
+public sealed class UIFont
+{
+    private readonly Dictionary<int, float> advances = new();
+
+    public UIFont(string name, string path, IReadOnlyCollection<int> atlasCodepoints)
+    {
+        Name = name;
+        Path = path;
+        File = new TrueTypeFile(System.IO.File.ReadAllBytes(path));
+        AtlasCodepoints = atlasCodepoints;
+    }
+
+    public string Name { get; }
+    public string Path { get; }
+    public TrueTypeFile File { get; }
+
+    /// <summary>The characters the drawn atlas holds; others draw as nothing but still take their width.</summary>
+    public IReadOnlyCollection<int> AtlasCodepoints { get; }
+
+    private float UnitsPerSize => File.Ascent - File.Descent;
+
+    /// <summary>Pen advance of a character at a font size.</summary>
+    public float Advance(int codepoint, float fontSize)
+    {
+        if (!advances.TryGetValue(codepoint, out var units))
+            advances[codepoint] = units = File.AdvanceWidth(File.GlyphIndex(codepoint));
+        return units * fontSize / UnitsPerSize;
+    }
+
+    /// <summary>Distance between baselines of consecutive lines.</summary>
+    public float LineHeight(float fontSize) => (File.Ascent - File.Descent + File.LineGap) * fontSize / UnitsPerSize;
+
+    public bool HasGlyph(int codepoint) => File.HasGlyph(codepoint);
+
+    public override string ToString() => Name;
+}
