@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pawtrail.Engine.Core;
 using Pawtrail.Engine.Mathematics;
+using Pawtrail.Engine.UI;
 
 namespace Pawtrail.Engine.Rendering;
 
@@ -9,7 +10,7 @@ namespace Pawtrail.Engine.Rendering;
 /// <see cref="targetTexture"/> when it has one. Screen points are pixels with y down; viewport
 /// points run 0 … 1 with y up. Every conversion is plain maths, so it works headless too.
 /// </summary>
-public sealed class Camera : Component
+public sealed class Camera : Component, ICanvasCamera
 {
     public const string MainCameraTag = "MainCamera";
 

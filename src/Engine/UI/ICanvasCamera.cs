@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pawtrail.Engine.Rendering;
 
 namespace Pawtrail.Engine.UI;
 
@@ -12,7 +13,5 @@ public interface ICanvasCamera
     Vector3 WorldToScreenPoint(Vector3 world);
 
     /// <summary>The ray from the camera through a screen point, in world space.</summary>
-    ScreenRay ScreenPointToRay(Vector2 screen);
+    Ray ScreenPointToRay(Vector2 screen);
 }
-
-public readonly record struct ScreenRay(Vector3 Origin, Vector3 Direction);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pawtrail.Engine.Rendering;
 using Pawtrail.Engine.Core;
 
 namespace Pawtrail.Engine.UI;
@@ -104,7 +105,7 @@ public sealed class RectTransform : Component
     /// <summary>As <see cref="ScreenPointToLocalPointInRectangle"/>, for a transform already placed.</summary>
     internal static bool LocalPointOf(Transform transform, Vector2 screen, ICanvasCamera? camera, out Vector2 local)
     {
-        var ray = camera?.ScreenPointToRay(screen) ?? new ScreenRay(new Vector3(screen, 0f), Vector3.UnitZ);
+        var ray = camera?.ScreenPointToRay(screen) ?? new Ray(new Vector3(screen, 0f), Vector3.UnitZ);
         var toLocal = transform.WorldToLocalMatrix;
         var origin = Vector3.Transform(ray.Origin, toLocal);
         var direction = Vector3.TransformNormal(ray.Direction, toLocal);
