@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Pawtrail.Engine.Benchmarks;
 using Pawtrail.Engine.Core;
@@ -15,34 +14,8 @@ public sealed class UIFrameBenchmark(UIFont? font, int buttonCount = 40, int war
 {
     public string Name => $"ui{buttonCount}Buttons";
 
-    public void Run(BenchmarkReport report)
-    {
-        var previous = World.Current;
-        using var world = new World();
-        try
-        {
-            Build(world, font, buttonCount);
-            var frame = 0;
-            for (; frame < warmUpFrames; frame++) RunFrame(world, frame);
-
-            var samples = new double[measuredFrames];
-            var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-            for (var i = 0; i < measuredFrames; i++, frame++)
-            {
-                var start = Stopwatch.GetTimestamp();
-                RunFrame(world, frame);
-                samples[i] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
-            }
-            var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-
-            report.RecordMicroseconds(samples);
-            report.Record("allocatedBytesPerFrame", (double)allocated / measuredFrames);
-        }
-        finally
-        {
-            previous?.MakeCurrent();
-        }
-    }
+    public void Run(BenchmarkReport report) =>
+        WorldFrameTiming.Measure(report, world => Build(world, font, buttonCount), RunFrame, warmUpFrames, measuredFrames);
 
     /// <summary>The benchmark's menu, in a world of its own; public so tests can check what a frame of it allocates.</summary>
     public static void Build(World world, UIFont? font, int buttonCount)
