@@ -36,6 +36,7 @@ internal static class RenderConverters
         ValueConverters.Register((e, _) => Shared("mesh:" + e.GetRawText(), () => ConvertMesh(e)));
         ValueConverters.Register((e, c) => ConvertMaterial(e, c));
         ValueConverters.Register((e, c) => ConvertTexture(e, c));
+        Effects.EffectConverters.RegisterAll();
         ValueConverters.Register((e, _) => new RenderTexture(Parameters.Of(e, ["width", "height"]).Int("width", 256), Parameters.Of(e, ["width", "height"]).Int("height", 256)));
     }
 
