@@ -96,7 +96,7 @@ internal static class RenderConverters
     }
 
     /// <summary>A texture's name: textures/NAME.png.</summary>
-    private static Texture2D ConvertTexture(JsonElement e, ConversionContext context)
+    internal static Texture2D ConvertTexture(JsonElement e, ConversionContext context)
     {
         if (e.ValueKind != JsonValueKind.String) throw BuiltInConverters.Expected("a texture name", e);
         var name = e.GetString()!;

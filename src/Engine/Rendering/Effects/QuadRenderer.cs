@@ -23,7 +23,7 @@ public abstract class QuadRenderer : Renderer
     internal override bool HasContent => HasQuads;
 
     /// <summary>The texture the quads sample: the material's main texture, else the renderer's own.</summary>
-    public Texture2D quadTexture => sharedMaterial?.mainTexture ?? DefaultTexture;
+    public virtual Texture2D quadTexture => sharedMaterial?.mainTexture ?? DefaultTexture;
 
     internal abstract Texture2D DefaultTexture { get; }
     internal abstract bool HasQuads { get; }
