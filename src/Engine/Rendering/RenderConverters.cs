@@ -37,6 +37,7 @@ internal static class RenderConverters
         ValueConverters.Register((e, c) => IsBlobMesh(e) ? ConvertBlobMesh(e, c) : Shared("mesh:" + e.GetRawText(), () => ConvertMesh(e)));
         ValueConverters.Register((e, c) => ConvertMaterial(e, c));
         ValueConverters.Register((e, c) => ConvertTexture(e, c));
+        Effects.EffectConverters.RegisterAll();
         ValueConverters.Register((e, _) => new RenderTexture(Parameters.Of(e, ["width", "height"]).Int("width", 256), Parameters.Of(e, ["width", "height"]).Int("height", 256)));
     }
 
@@ -112,7 +113,7 @@ internal static class RenderConverters
     }
 
     /// <summary>A texture's name: textures/NAME.png.</summary>
-    private static Texture2D ConvertTexture(JsonElement e, ConversionContext context)
+    internal static Texture2D ConvertTexture(JsonElement e, ConversionContext context)
     {
         if (e.ValueKind != JsonValueKind.String) throw BuiltInConverters.Expected("a texture name", e);
         var name = e.GetString()!;
