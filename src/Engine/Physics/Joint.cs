@@ -85,6 +85,7 @@ public abstract class Joint : Component
         var worldAxis = Transform.TransformDirection(axisValue);
         worldAxis = worldAxis.LengthSquared() > 1e-12f ? Vector3.Normalize(worldAxis) : Vector3.UnitX;
         Create(solver, OtherBody?.Solid ?? solver.NullBody, OwnBody.Solid, worldAnchor, worldAxis);
+        Restiffen();
         OwnBody.Joints.Add(this);
         OtherBody?.Joints.Add(this);
         if (!collide && OtherBody is not null)
@@ -93,6 +94,13 @@ public abstract class Joint : Component
             joinedInFilter = true;
         }
         OwnBody.Solid.SetActivationState(true);
+    }
+
+    /// <summary>Matches the constraints' softness to the bodies' current masses.</summary>
+    internal void Restiffen()
+    {
+        if (OwnBody is null) return;
+        JointStiffness.Apply(constraints, OtherBody?.Solid ?? World.Physics.Solver.NullBody, OwnBody.Solid);
     }
 
     /// <summary>Creates the solver constraints between <paramref name="body1"/> (connected or world) and <paramref name="body2"/> (own).</summary>

@@ -35,7 +35,9 @@ public sealed class Rigidbody : Component
         {
             if (!(value > 0f) || !float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "Mass must be positive.");
             massValue = value;
-            Body?.ApplyMass(value);
+            if (Body is null) return;
+            Body.ApplyMass(value);
+            foreach (var joint in Body.Joints) joint.Restiffen();
         }
     }
 

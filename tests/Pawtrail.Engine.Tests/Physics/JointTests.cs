@@ -75,6 +75,36 @@ public sealed class JointTests : IDisposable
         Assert.Equal(Vector3.Zero, bar.Transform.TransformPoint(hinge.anchor), new Vector3Comparer(0.02f));
     }
 
+    /// <summary>A bar hinged to a free base resting on the ground, both held in the XY plane.</summary>
+    [Theory]
+    [InlineData(1f, 1f, false)]
+    [InlineData(240f, 120f, false)]
+    [InlineData(1f, 1f, true)]
+    public void HingeLimitsHoldBetweenHeavyBodies(float baseMass, float barMass, bool massesSetAfterBuild)
+    {
+        scene.World.Physics.Gravity = new Vector3(0, -20, 0);
+        scene.Ground();
+        var planar = RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationY;
+        var stand = scene.Box(new Vector3(0, 0.5f, 0), "base", Vector3.One, baseMass);
+        var bar = scene.Box(new Vector3(1f, 1f, 0), "bar", new Vector3(1, 0.1f, 0.1f), barMass);
+        stand.constraints = bar.constraints = planar;
+        var hinge = bar.GameObject.AddComponent<HingeJoint>();
+        hinge.connectedBody = stand;
+        hinge.anchor = new Vector3(-0.5f, 0, 0);
+        hinge.axis = Vector3.UnitZ;
+        hinge.limits = new JointLimits { min = -12f, max = 35f };
+        hinge.useLimits = true;
+        if (massesSetAfterBuild)
+        {
+            scene.Steps(1);
+            stand.mass = 240f;
+            bar.mass = 120f;
+        }
+
+        scene.Steps(200);
+        Assert.InRange(hinge.angle, -14f, -10f);
+    }
+
     [Fact]
     public void HingeWithoutLimitsSwingsDown()
     {

@@ -58,20 +58,29 @@ public sealed class HamsterControllerTests : SandboxWorld
 
     [Theory]
     [InlineData(true, 0f)]
-    [InlineData(false, 0.8f)]
-    public void StandUpPushesOnlyWhileNoPawTouchesTheGround(bool grounded, float legLift)
+    [InlineData(false, 0.8f * 160f)]
+    public void StandUpPushesOnlyWhileNoPawTouchesTheGround(bool grounded, float legPush)
     {
         Steer(0, 0);
         RunSeconds(1);
         Hamster.Enabled = false;
+        // High in the air nothing but gravity and the push changes the ragdoll's momentum (its joints are internal).
+        foreach (var body in Bodies)
+        {
+            body.position += new Vector3(0f, 10f, 0f);
+            body.velocity = Vector3.Zero;
+        }
         Hamster.legOnGround = Hamster.armOnGround = grounded;
-        var before = Hamster.rBodyLeg.velocity.Y;
+        var stepsBefore = World.Time.FixedStepCount;
 
         Hamster.StandUp();
         RunFrames(1);
 
-        Assert.InRange(Hamster.rBodyLeg.velocity.Y - before, legLift - 0.5f, legLift + 0.5f);
+        var gravity = Bodies.Sum(b => b.mass) * World.Physics.Gravity.Y * World.Time.FixedDeltaTime * (World.Time.FixedStepCount - stepsBefore);
+        Assert.InRange(UpwardMomentum() - gravity, legPush - 10f, legPush + 10f);
     }
+
+    private float UpwardMomentum() => Bodies.Sum(b => b.mass * b.velocity.Y);
 
     [Fact]
     public void JumpNeedsTheLegsOnTheGroundAndFreezeHoldsOnlyTheMover()
