@@ -1,0 +1,29 @@
+using System.Numerics;
+using Pawtrail.Game.Hamster;
+using Pawtrail.Game.Tests.Support;
+
+namespace Pawtrail.Game.Tests.Hamster;
+
+public sealed class FollowAITests : SandboxWorld
+{
+    [Fact]
+    public void AFollowerWalksUpBehindTheHamsterAndStopsShortOfBumpingIntoIt()
+    {
+        Steer(0, 0);
+        var follower = RepositoryContent.Library().GetTemplate("Hamster").Instantiate(World, new Vector3(-5f, 0f, 0f), Quaternion.Identity);
+        follower.Name = "Follower";
+        var ai = follower.AddComponent<FollowAI>();
+        var head = follower.GetComponent<HamsterController>()!;
+        var start = head.GetHeadPosition().X;
+        var closest = float.MaxValue;
+
+        RunSeconds(1);
+        Assert.Equal(0f, head.x);
+        ai.SetTarget(Hamster.GetHeadTrans());
+        RunSeconds(8, () => closest = MathF.Min(closest, Hamster.rBodyLeg.position.X - head.GetHeadPosition().X));
+
+        Assert.True(head.GetHeadPosition().X > start + 2f, $"the follower only got to {head.GetHeadPosition().X}");
+        Assert.True(closest > 0.3f, $"the follower's head came within {closest} of the hamster's legs");
+        Assert.True(Hamster.rBodyLeg.position.X - head.GetHeadPosition().X < 2f);
+    }
+}
