@@ -3,6 +3,7 @@ using System.Numerics;
 using Pawtrail.Engine.Audio;
 using Pawtrail.Engine.Core;
 using Pawtrail.Engine.Physics;
+using Pawtrail.Engine.Rendering;
 using Pawtrail.Engine.Routines;
 using Pawtrail.Engine.Tweening;
 using Pawtrail.Game.Flow;
@@ -80,6 +81,7 @@ public sealed partial class HamsterController : Component, IControlable
     [NonSerialized] public Transform? Ear_L, Ear_R, Face;
     [NonSerialized] public Collider? collHead;
     private Collider? actionTrigger;
+    private SkinnedMeshRenderer? skinMeshActive;
 
     /// <summary>Told the new <see cref="direction"/> after every turn.</summary>
     public event Action<int>? OnTurn;
@@ -398,6 +400,41 @@ public sealed partial class HamsterController : Component, IControlable
         if (armIK is not null) armIK.Enabled = on;
         if (footRightIK is not null) footRightIK.Enabled = on;
         if (footLeftIK is not null) footLeftIK.Enabled = on;
+    }
+
+    // ---- Skin ----
+
+    /// <summary>The visible skin: the one set last, else the first skinned mesh under the hamster.</summary>
+    public SkinnedMeshRenderer? GetActiveSkinMesh() => skinMeshActive ??= GetComponentInChildren<SkinnedMeshRenderer>();
+
+    /// <summary>Hides the current skin (renamed "Mesh (Old)") and shows <paramref name="skinMesh"/>, moved under the hamster.</summary>
+    public void SetActiveSkinMesh(SkinnedMeshRenderer skinMesh)
+    {
+        if (GetActiveSkinMesh() is { } old)
+        {
+            old.Enabled = false;
+            old.GameObject.Name = "Mesh (Old)";
+        }
+        skinMeshActive = skinMesh;
+        skinMesh.Enabled = true;
+        skinMesh.Transform.SetParent(Transform);
+    }
+
+    /// <summary>Tweens a blend shape of the skin to its weight plus <paramref name="value"/> (or to it), kept within 0 … 100.</summary>
+    public void SetBlendShapeValue(string nameBlendShape, float value, float duration, bool valueIsDelta = true)
+    {
+        if (GetActiveSkinMesh() is not { } skin) return;
+        var index = skin.GetBlendShapeIndex(nameBlendShape);
+        if (index < 0) return;
+        var current = skin.GetBlendShapeWeight(index);
+        var target = Math.Clamp(valueIsDelta ? current + value : value, 0f, 100f);
+        World.Tweens.Float(current, target, duration, w => skin.SetBlendShapeWeight(index, w)).SetTarget(skin);
+    }
+
+    public float GetBlendShapeValue(string nameBlendShape)
+    {
+        var skin = GetActiveSkinMesh();
+        return skin?.GetBlendShapeWeight(skin.GetBlendShapeIndex(nameBlendShape)) ?? 0f;
     }
 
     // ---- Sounds ----

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pawtrail.Engine.Mathematics;
+using Pawtrail.Engine.Rendering;
 using Pawtrail.Game.Hamster;
 using Pawtrail.Game.Services;
 using Pawtrail.Game.Tests.Support;
@@ -125,6 +126,39 @@ public sealed class HamsterControllerTests : SandboxWorld
         Assert.True(soundHeard);
         Assert.Equal(mediumRequests, backend.Recent().Count(r => r.Strength == (int)ImpactFeedback.Medium));
         Assert.Equal(mediumRequests, backend.TotalCount);
+    }
+
+    [Fact]
+    public void BlendShapesTweenWithinZeroToAHundred()
+    {
+        var skin = Hamster.GetActiveSkinMesh()!;
+        Assert.Same(skin, Hamster.GetComponentInChildren<SkinnedMeshRenderer>());
+
+        Hamster.SetBlendShapeValue("Fat", 90f, 0.5f, valueIsDelta: false);
+        RunSeconds(0.25f);
+        Assert.InRange(Hamster.GetBlendShapeValue("Fat"), 1f, 89f);
+        RunSeconds(0.5f);
+        Assert.Equal(90f, Hamster.GetBlendShapeValue("Fat"), 3);
+
+        Hamster.SetBlendShapeValue("Fat", 30f, 0.5f);
+        RunSeconds(1);
+        Assert.Equal(100f, Hamster.GetBlendShapeValue("Fat"), 3);
+        Assert.Equal(0f, Hamster.GetBlendShapeValue("Thin"));
+    }
+
+    [Fact]
+    public void ANewSkinReplacesTheOldOneUnderTheHamster()
+    {
+        var old = Hamster.GetActiveSkinMesh()!;
+        var other = Spawn(new Vector3(-10f, 0f, 0f), Quaternion.Identity).GetActiveSkinMesh()!;
+
+        Hamster.SetActiveSkinMesh(other);
+
+        Assert.False(old.Enabled);
+        Assert.Equal("Mesh (Old)", old.GameObject.Name);
+        Assert.True(other.Enabled);
+        Assert.Same(Hamster.Transform, other.Transform.Parent);
+        Assert.Same(other, Hamster.GetActiveSkinMesh());
     }
 
     private HamsterController Spawn(Vector3 position, Quaternion rotation)
