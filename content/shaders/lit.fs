@@ -48,7 +48,11 @@ float Shadow(vec3 normal, vec3 toLight)
 
 void main()
 {
-    vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+    // Vertex colour multiplies; its alpha is how much the material's colour applies, so paint with
+    // alpha 0 keeps its own colour under any material (a creature's belly or eyes).
+    vec4 texel = texture(texture0, fragTexCoord);
+    vec3 tint = mix(vec3(1.0), colDiffuse.rgb, fragColor.a);
+    vec4 base = vec4(texel.rgb * tint * fragColor.rgb, texel.a * colDiffuse.a);
     vec4 overlay = texture(texture1, fragOverlayCoord);
     base.rgb = mix(base.rgb, overlay.rgb, overlay.a);
 

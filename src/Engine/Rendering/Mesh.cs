@@ -20,6 +20,11 @@ public sealed class Mesh
     public Vector3[] vertices = Array.Empty<Vector3>();
     public Vector3[] normals = Array.Empty<Vector3>();
     public Vector2[] uv = Array.Empty<Vector2>();
+
+    /// <summary>
+    /// Per-vertex colours, multiplied into the surface. Alpha is how much the material's colour
+    /// applies there: 1 (the default) tints as usual, 0 keeps the vertex colour whatever the material.
+    /// </summary>
     public Color[]? colors;
 
     /// <summary>Three vertex indices per triangle, counter-clockwise seen from the front.</summary>

@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Numerics;
 using System.Text.Json;
 using Pawtrail.Engine.Mathematics;
+using Pawtrail.Engine.Rendering.Blobs;
 using Pawtrail.Engine.Scenes;
 using Pawtrail.Engine.Scenes.Data;
 
@@ -33,9 +34,10 @@ internal static class RenderConverters
 
     public static void RegisterAll()
     {
-        ValueConverters.Register((e, _) => Shared("mesh:" + e.GetRawText(), () => ConvertMesh(e)));
+        ValueConverters.Register((e, c) => IsBlobMesh(e) ? ConvertBlobMesh(e, c) : Shared("mesh:" + e.GetRawText(), () => ConvertMesh(e)));
         ValueConverters.Register((e, c) => ConvertMaterial(e, c));
         ValueConverters.Register((e, c) => ConvertTexture(e, c));
+        Effects.EffectConverters.RegisterAll();
         ValueConverters.Register((e, _) => new RenderTexture(Parameters.Of(e, ["width", "height"]).Int("width", 256), Parameters.Of(e, ["width", "height"]).Int("height", 256)));
     }
 
@@ -55,6 +57,22 @@ internal static class RenderConverters
         var parameters = e.ValueKind == JsonValueKind.Object ? Parameters.Of(e, ["generator", .. generator.Keys]) : Parameters.None;
         try { return generator.Make(parameters); }
         catch (ArgumentException x) { throw new FormatException($"{name}: {x.Message}"); }
+    }
+
+    private static bool IsBlobMesh(JsonElement e) => e.ValueKind == JsonValueKind.Object && e.TryGetProperty("blobs", out _);
+
+    /// <summary>{ "blobs": "Hamster" }: the creature described in meshes/Hamster.blobs.json.</summary>
+    private static Mesh ConvertBlobMesh(JsonElement e, ConversionContext context)
+    {
+        var name = Parameters.Of(e, ["blobs"]).Text("blobs", "");
+        var relative = $"{BlobCreatureFile.Folder}/{name}{BlobCreatureFile.Extension}";
+        var path = Path.Combine(context.Library.ContentRoot, relative);
+        return Shared("mesh:" + Path.GetFullPath(path), () =>
+        {
+            if (!File.Exists(path)) throw new FormatException($"no blob creature '{name}' ({relative})");
+            try { return BlobMeshBuilder.Build(BlobCreatureFile.Load(path)); }
+            catch (Exception x) when (x is FormatException or ArgumentException) { throw new FormatException($"{relative}: {x.Message}"); }
+        });
     }
 
     /// <summary>A material file's name ("Hamster" → materials/Hamster.material.json), or the same object inline.</summary>
@@ -95,7 +113,7 @@ internal static class RenderConverters
     }
 
     /// <summary>A texture's name: textures/NAME.png.</summary>
-    private static Texture2D ConvertTexture(JsonElement e, ConversionContext context)
+    internal static Texture2D ConvertTexture(JsonElement e, ConversionContext context)
     {
         if (e.ValueKind != JsonValueKind.String) throw BuiltInConverters.Expected("a texture name", e);
         var name = e.GetString()!;

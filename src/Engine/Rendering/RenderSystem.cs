@@ -79,7 +79,7 @@ public sealed class RenderSystem : WorldSystem, IDrawLayer
             var renderer = renderers[i];
             var active = renderer.IsActiveAndEnabled;
             if (active) renderer.Prepare();
-            var seen = active && view is { } frustum && renderer.DrawnMesh is not null && frustum.Intersects(renderer.bounds);
+            var seen = active && view is { } frustum && renderer.HasContent && frustum.Intersects(renderer.bounds);
             if (seen != renderer.isVisible) Announce(renderer, seen);
         }
     }

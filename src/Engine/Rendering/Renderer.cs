@@ -37,7 +37,15 @@ public abstract class Renderer : Component
     public bool isVisible { get; internal set; }
 
     /// <summary>World-space box around what it draws; empty when it has no mesh.</summary>
-    public Bounds bounds => DrawnMesh is { } mesh ? mesh.bounds.Transformed(DrawMatrix) : new Bounds(Transform.Position, Vector3.Zero);
+    public Bounds bounds => DrawnBounds;
+
+    /// <summary>Whether there is anything to draw this frame (a mesh, particles, a trail, a glyph).</summary>
+    internal virtual bool HasContent => DrawnMesh is not null;
+
+    /// <summary>Drawn in the transparent pass, back to front.</summary>
+    internal virtual bool IsTransparent => sharedMaterial?.IsTransparent ?? false;
+
+    internal virtual Bounds DrawnBounds => DrawnMesh is { } mesh ? mesh.bounds.Transformed(DrawMatrix) : new Bounds(Transform.Position, Vector3.Zero);
 
     /// <summary>The mesh to draw this frame, or null.</summary>
     internal abstract Mesh? DrawnMesh { get; }

@@ -38,7 +38,7 @@ public sealed class ContentFilesTests
             .Select(f => $"{Path.GetRelativePath(root, f)}: not read; files in {folder}/ end with {extension}");
     }
 
-    private static string RepositoryRoot()
+    internal static string RepositoryRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "Pawtrail.sln"))) return dir.FullName;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pawtrail.Engine.Hosting;
 using Pawtrail.Engine.Logging;
+using Pawtrail.Engine.Rendering.Effects;
 using Raylib_cs;
 using EngineColor = Pawtrail.Engine.Mathematics.Color;
 
@@ -13,6 +14,8 @@ namespace Pawtrail.Engine.Rendering.Gpu;
 internal sealed class SceneDrawer
 {
     private static readonly Material FallbackMaterial = new() { name = "Default" };
+
+    private readonly QuadBatch quads = new();
 
     private readonly LitShader? lit;
     private readonly Raylib_cs.Material depthMaterial;
@@ -128,8 +131,8 @@ internal sealed class SceneDrawer
         for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
-            if (!renderer.IsActiveAndEnabled || renderer.DrawnMesh is null || !frustum.Intersects(renderer.bounds)) continue;
-            if ((renderer.sharedMaterial ?? FallbackMaterial).IsTransparent)
+            if (!renderer.IsActiveAndEnabled || !renderer.HasContent || !frustum.Intersects(renderer.bounds)) continue;
+            if (renderer.IsTransparent)
             {
                 if (transparentCount == transparent.Length)
                 {
@@ -148,7 +151,8 @@ internal sealed class SceneDrawer
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
             Raylib.BeginBlendMode(BlendMode.Alpha);
-            for (var i = 0; i < transparentCount; i++) DrawLit(system, transparent[i]);
+            var basis = ViewBasis.Of(camera);
+            for (var i = 0; i < transparentCount; i++) DrawTransparent(system, transparent[i], basis);
             Raylib.EndBlendMode();
             Rlgl.EnableDepthMask();
             Array.Clear(transparent, 0, transparentCount);
@@ -156,6 +160,19 @@ internal sealed class SceneDrawer
         End3D();
         if (texture is not null) Raylib.EndTextureMode();
         system.Stats.CamerasDrawn++;
+    }
+
+    private void DrawTransparent(RenderSystem system, Renderer renderer, in ViewBasis view)
+    {
+        if (renderer is not QuadRenderer effect)
+        {
+            DrawLit(system, renderer);
+            return;
+        }
+        // Quads are seen from both sides: flat sprites and text may face away from the camera.
+        Rlgl.DisableBackfaceCulling();
+        quads.Draw(effect, view, system.Stats);
+        Rlgl.EnableBackfaceCulling();
     }
 
     private unsafe void DrawLit(RenderSystem system, Renderer renderer)
