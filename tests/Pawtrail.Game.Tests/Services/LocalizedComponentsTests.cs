@@ -63,6 +63,26 @@ public sealed class LocalizedComponentsTests : GameWorld
         Assert.True(agent.GameObject.ActiveSelf, "a hidden label keeps its object active");
     }
 
+    [Theory]
+    [InlineData("看板", "看板", true)]
+    [InlineData(null, "", true)]
+    [InlineData("#null", "#NULL", false)]
+    public void AWorldTextShowsItsTextAndNullSwitchesItsWholeObjectOff(string? japaneseSign, string shown, bool active)
+    {
+        MakeManager(japaneseSign);
+        var go = World.CreateObject("Board Text");
+        var text = go.AddComponent<WorldText>();
+        var agent = go.AddComponent<LocalizedTextMesh>();
+        agent.id = "sign";
+
+        RunFrames();
+
+        Assert.Same(text, agent.textMesh);
+        Assert.Equal(shown, text.text);
+        Assert.Equal(active, go.ActiveSelf);
+        Assert.True(text.Enabled);
+    }
+
     [Fact]
     public void FontSizePerLanguageAppliesAndAnEmptyListKeepsTheLabelsSize()
     {
