@@ -19,8 +19,6 @@ internal sealed record LaunchOptions
     public string? ReportPath { get; init; }
     public bool Bench { get; init; }
 
-    /// <summary>The benchmark suite also times the Showcase scene in a window (needs a display).</summary>
-    public bool BenchWindow { get; init; }
     public bool Help { get; init; }
 
     private static string DefaultProfileDirectory() =>

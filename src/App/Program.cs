@@ -67,7 +67,8 @@ public static class Program
     {
         var suite = BenchmarkSuite.WithEngineBenchmarks()
             .Add(new UIFrameBenchmark(FontLibrary.For(options.ContentDirectory).Default));
-        if (options.BenchWindow) suite.Add(new WindowedSceneBenchmark("showcaseWindow", (backend, log) => ShowcaseWorld(options, backend, log), log));
+        if (WindowBackend.DisplayAvailable) suite.Add(new WindowedSceneBenchmark("showcaseWindow", (backend, log) => ShowcaseWorld(options, backend, log), log));
+        else log.Info("No display: the windowed Showcase figures are left out (run under xvfb-run to get them).");
         var figures = suite.Run();
         output.WriteLine(figures.ToJsonString(new System.Text.Json.JsonSerializerOptions { WriteIndented = true }));
         output.Flush();

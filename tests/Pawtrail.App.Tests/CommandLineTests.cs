@@ -20,8 +20,6 @@ public class CommandLineTests
     [InlineData("--autoplay", "Autoplay", true)]
     [InlineData("--no-rewarded", "NoRewarded", true)]
     [InlineData("--bench", "Bench", true)]
-    [InlineData("--bench-window", "Bench", true)]
-    [InlineData("--bench-window", "BenchWindow", true)]
     [InlineData("--screenshot s.png", "ScreenshotPath", "s.png")]
     [InlineData("--report r.json", "ReportPath", "r.json")]
     [InlineData("-h", "Help", true)]
