@@ -24,7 +24,7 @@ internal static class CommandLine
         new("--no-rewarded", null, "make rewarded videos unavailable", (o, _) => o with { NoRewarded = true }),
         new("--screenshot", "PATH", "save the last frame as a PNG (window mode)", (o, v) => o with { ScreenshotPath = v! }),
         new("--report", "PATH", "write a JSON summary of the run at exit", (o, v) => o with { ReportPath = v! }),
-        new("--bench", null, "run the benchmark suite and print its figures as JSON", (o, _) => o with { Bench = true }),
+        new("--bench", null, "run the benchmark suite and print its figures as JSON (with a display, also the Showcase scene in a window)", (o, _) => o with { Bench = true }),
         new("--content", "DIR", "read scenes and data from DIR instead of the shipped content (development)", (o, v) => o with { ContentDirectory = v! }),
         new("--help", null, "show this help", (o, _) => o with { Help = true }),
     };

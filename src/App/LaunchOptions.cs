@@ -18,6 +18,7 @@ internal sealed record LaunchOptions
     public string? ScreenshotPath { get; init; }
     public string? ReportPath { get; init; }
     public bool Bench { get; init; }
+
     public bool Help { get; init; }
 
     private static string DefaultProfileDirectory() =>

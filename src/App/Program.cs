@@ -65,12 +65,36 @@ public static class Program
 
     private static int RunBenchmarks(TextWriter output, Logger log, LaunchOptions options)
     {
-        var figures = BenchmarkSuite.WithEngineBenchmarks()
-            .Add(new UIFrameBenchmark(FontLibrary.For(options.ContentDirectory).Default))
-            .Run();
+        var suite = BenchmarkSuite.WithEngineBenchmarks()
+            .Add(new UIFrameBenchmark(FontLibrary.For(options.ContentDirectory).Default));
+        if (WindowBackend.DisplayAvailable) suite.Add(new WindowedSceneBenchmark("showcaseWindow", (backend, log) => ShowcaseWorld(options, backend, log), log));
+        else log.Info("No display: the windowed Showcase figures are left out (run under xvfb-run to get them).");
+        var figures = suite.Run();
         output.WriteLine(figures.ToJsonString(new System.Text.Json.JsonSerializerOptions { WriteIndented = true }));
         output.Flush();
         return log.ErrorCount > 0 ? 1 : 0;
+    }
+
+    private static ContentLibrary Content(LaunchOptions options) =>
+        new(options.ContentDirectory, typeof(Program).Assembly, typeof(Pawtrail.Game.Services.LocalizationManager).Assembly);
+
+    private static World CreateWorld(LaunchOptions options, ContentLibrary content, Logger log, int seed, PreferenceStore? preferences)
+    {
+        var world = new World(log, seed, preferences) { Layers = content.Layers };
+        world.Scenes.Source = content;
+        // Added up front so objects created inside other systems' passes never add it mid-iteration.
+        world.AddSystem(new RenderSystem(Path.Combine(options.ContentDirectory, "shaders")));
+        UISystem.Install(world, FontLibrary.For(content.ContentRoot).Default);
+        return world;
+    }
+
+    /// <summary>The Showcase scene in a world of its own on <paramref name="backend"/>, seeded for repeatable frames, saving nothing.</summary>
+    private static World ShowcaseWorld(LaunchOptions options, IHostBackend backend, Logger log)
+    {
+        var world = CreateWorld(options, Content(options), log, seed: 1, preferences: null);
+        world.AddSystem(new DeviceService(backend, new DeviceSettings(options.Language), log));
+        world.Scenes.LoadSceneAsync("Showcase");
+        return world;
     }
 
     private static int RunGame(LaunchOptions options, Logger log)
@@ -82,7 +106,7 @@ public static class Program
         log.Info($"Pawtrail starting: seed {seed}, profile {options.ProfileDirectory}, content {options.ContentDirectory}.");
         if (options.Autoplay) log.Warning("--autoplay: no autoplay bot is present in this build; running with normal input.");
 
-        var content = new ContentLibrary(options.ContentDirectory, typeof(Program).Assembly, typeof(Pawtrail.Game.Services.LocalizationManager).Assembly);
+        var content = Content(options);
         // A broken start scene ends the run at once instead of leaving an empty window.
         try { content.Prepare(options.Scene); }
         catch (SceneDataException e)
@@ -92,11 +116,7 @@ public static class Program
         }
 
         var preferences = new PreferenceStore(options.ProfileDirectory, log);
-        var world = new World(log, seed, preferences) { Layers = content.Layers };
-        world.Scenes.Source = content;
-        // Added up front so objects created inside other systems' passes never add it mid-iteration.
-        world.AddSystem(new RenderSystem(Path.Combine(options.ContentDirectory, "shaders")));
-        UISystem.Install(world, FontLibrary.For(content.ContentRoot).Default);
+        var world = CreateWorld(options, content, log, seed, preferences);
         var backend = options.Headless
             ? (IHostBackend)new HeadlessBackend()
             : new WindowBackend(new WindowSettings("Pawtrail", TargetFrameRate: world.Time.TargetFrameRate), log, preferences);

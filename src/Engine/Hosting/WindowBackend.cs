@@ -38,6 +38,12 @@ public sealed class WindowBackend : IHostBackend
         AudioAvailable = Raylib.IsAudioDeviceReady();
     }
 
+    /// <summary>Whether a window can be opened here: always on Windows and macOS, with an X or Wayland display on Linux.</summary>
+    public static bool DisplayAvailable =>
+        !OperatingSystem.IsLinux()
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
     public bool HasWindow => true;
     public bool AudioAvailable { get; }
     public int ScreenWidth => Raylib.GetScreenWidth();

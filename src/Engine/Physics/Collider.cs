@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Pawtrail.Engine.Core;
+using Pawtrail.Engine.Mathematics;
 
 namespace Pawtrail.Engine.Physics;
 

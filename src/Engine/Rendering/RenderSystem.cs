@@ -84,6 +84,9 @@ public sealed class RenderSystem : WorldSystem, IDrawLayer
         }
     }
 
+    /// <summary>The GPU side, once the first frame was drawn (the benchmark's bare pass borrows its shader).</summary>
+    internal SceneDrawer? Drawer => drawer;
+
     public void Draw(DrawTarget target)
     {
         drawer ??= new SceneDrawer(shaderDirectory, World.Log);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pawtrail.Engine.Core;
+using Pawtrail.Engine.Mathematics;
 
 namespace Pawtrail.Engine.Rendering;
 

@@ -11,9 +11,11 @@ namespace Pawtrail.Engine.Rendering;
 public sealed class Texture2D
 {
     private readonly byte[] pixels;
+    private readonly bool mipmaps;
     private GpuTexture gpu;
 
-    public Texture2D(int width, int height, byte[] rgba, string name = "Texture")
+    /// <param name="mipmaps">Sampled trilinear from mipmaps, for pictures drawn much smaller than made (glyph atlases).</param>
+    public Texture2D(int width, int height, byte[] rgba, string name = "Texture", bool mipmaps = false)
     {
         if (width <= 0 || height <= 0 || rgba.Length != width * height * 4)
             throw new ArgumentException($"Texture '{name}' needs {width}x{height} RGBA pixels, got {rgba.Length} bytes.");
@@ -21,6 +23,7 @@ public sealed class Texture2D
         this.height = height;
         this.name = name;
         pixels = rgba;
+        this.mipmaps = mipmaps;
     }
 
     public string name { get; }
@@ -64,7 +67,8 @@ public sealed class Texture2D
             var image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             gpu = Raylib.LoadTextureFromImage(image);
         }
-        Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
+        if (mipmaps) Raylib.GenTextureMipmaps(ref gpu);
+        Raylib.SetTextureFilter(gpu, mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(gpu, TextureWrap.Repeat);
         return gpu;
     }

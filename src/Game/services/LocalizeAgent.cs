@@ -27,6 +27,10 @@ public abstract class LocalizeAgent : Component
     /// <summary>The text of <see cref="id"/>, or empty when there is no manager.</summary>
     protected string Lookup(Language language, bool upper) => Instance?.GetLocalizedString(language, id, upper) ?? "";
 
+    /// <summary>The entry of <paramref name="language"/> in a per-language array, or null when the array is short.</summary>
+    protected static T? PerLanguage<T>(IReadOnlyList<T?> entries, Language language) where T : class =>
+        (int)language < entries.Count ? entries[(int)language] : null;
+
     protected bool IsHiddenIn(Language language) => Lookup(language, false).Contains(HideMarker, StringComparison.Ordinal);
 
     // The announcement is static: an agent of a world that was closed without unloading stays subscribed and must ignore it.

@@ -12,8 +12,7 @@ public sealed class LocalizedObject : LocalizeAgent
     public override void UpdateString(Language language)
     {
         foreach (var entry in gameObjectsPerLanguage) entry?.SetActive(false);
-        var index = (int)language;
-        if (index >= gameObjectsPerLanguage.Length || gameObjectsPerLanguage[index] is not { } shown) return;
+        if (PerLanguage(gameObjectsPerLanguage, language) is not { } shown) return;
         shown.SetActive(!IsHiddenIn(language));
     }
 }

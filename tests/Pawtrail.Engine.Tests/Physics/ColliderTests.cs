@@ -57,7 +57,7 @@ public sealed class ColliderTests : IDisposable
         go.AddComponent<SphereCollider>().center = new Vector3(3, 0, 0);
         Assert.Single(scene.Physics.OverlapSphere(new Vector3(3, 0, 0), 0.1f));
         Assert.Empty(scene.Physics.OverlapSphere(Vector3.Zero, 0.1f));
-        Assert.Equal(3f, go.GetComponent<SphereCollider>()!.bounds.center.X, 3);
+        Assert.Equal(3f, go.GetComponent<SphereCollider>()!.bounds.Center.X, 3);
     }
 
     [Fact]

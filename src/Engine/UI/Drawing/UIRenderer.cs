@@ -9,15 +9,14 @@ namespace Pawtrail.Engine.UI.Drawing;
 
 /// <summary>
 /// Sends UI triangles to raylib in screen pixels: each vertex goes from its element's local space
-/// to the world, then through the canvas camera when there is one. Textures and glyph atlases
-/// are made on first use and kept for the life of the window. Window only.
+/// to the world, then through the canvas camera when there is one. Textures are made on first
+/// use and kept for the life of the window. Window only.
 /// </summary>
 public sealed class UIRenderer : IVertexSink
 {
     private const int MaxClipDepth = 16;
 
     private readonly Dictionary<SpriteTexture, Texture2D> textures = new();
-    private readonly Dictionary<UIFont, FontAtlas> atlases = new();
     private readonly (int X, int Y, int W, int H)[] clips = new (int, int, int, int)[MaxClipDepth];
     private int clipDepth;
     private Matrix4x4 toWorld = Matrix4x4.Identity;
@@ -77,21 +76,19 @@ public sealed class UIRenderer : IVertexSink
     /// <summary>Draws laid-out text; characters missing from the atlas keep their space but draw nothing.</summary>
     internal void Glyphs(UIFont font, TextLayout layout, EngineColor color)
     {
-        if (!atlases.TryGetValue(font, out var atlas)) atlases[font] = atlas = new FontAtlas(font);
-        texture = atlas.Texture.Id;
-        var scale = layout.FontSize / FontAtlas.BaseSize;
-        var pad = atlas.Padding;
-        float tw = atlas.Texture.Width, th = atlas.Texture.Height;
+        var atlas = font.Atlas;
+        texture = atlas.Texture.Gpu().Id;
+        float tw = atlas.Texture.width, th = atlas.Texture.height;
         var glyphs = layout.Glyphs;
         for (var i = 0; i < glyphs.Count; i++)
         {
             var g = glyphs[i];
-            if (g.Codepoint == ' ' || !atlas.TryGet(g.Codepoint, out var src, out var offset)) continue;
-            var left = g.TopLeft.X + (offset.X - pad) * scale;
-            var top = g.TopLeft.Y - (offset.Y - pad) * scale;
-            var right = left + (src.Width + 2 * pad) * scale;
-            var bottom = top - (src.Height + 2 * pad) * scale;
-            float u0 = (src.X - pad) / tw, v0 = (src.Y - pad) / th, u1 = (src.X + src.Width + pad) / tw, v1 = (src.Y + src.Height + pad) / th;
+            if (!atlas.TryPlace(g.Codepoint, layout.FontSize, out var offset, out var size, out var src)) continue;
+            var left = g.TopLeft.X + offset.X;
+            var top = g.TopLeft.Y + offset.Y;
+            var right = left + size.X;
+            var bottom = top - size.Y;
+            float u0 = src.X / tw, v0 = src.Y / th, u1 = (src.X + src.Width) / tw, v1 = (src.Y + src.Height) / th;
             var bl = new UIVertex(new Vector2(left, bottom), new Vector2(u0, v1));
             var tl = new UIVertex(new Vector2(left, top), new Vector2(u0, v0));
             var tr = new UIVertex(new Vector2(right, top), new Vector2(u1, v0));

@@ -4,11 +4,12 @@ namespace Pawtrail.Engine.UI.Fonts;
 /// A TrueType font for UI text. Sizes follow raylib's convention: a font size is the height from
 /// the highest ascent to the lowest descent. Measuring uses the font file itself, so layout is
 /// identical headless; the glyph atlas for drawing is built from <see cref="AtlasCodepoints"/>
-/// the first time the font is drawn in a window.
+/// the first time the font is drawn.
 /// </summary>
 public sealed class UIFont
 {
     private readonly Dictionary<int, float> advances = new();
+    private readonly Lazy<FontAtlas> atlas;
 
     public UIFont(string name, string path, IReadOnlyCollection<int> atlasCodepoints)
     {
@@ -16,6 +17,7 @@ public sealed class UIFont
         Path = path;
         File = new TrueTypeFile(System.IO.File.ReadAllBytes(path));
         AtlasCodepoints = atlasCodepoints;
+        atlas = new(() => new FontAtlas(this));
     }
 
     public string Name { get; }
@@ -24,6 +26,9 @@ public sealed class UIFont
 
     /// <summary>The characters the drawn atlas holds; others draw as nothing but still take their width.</summary>
     public IReadOnlyCollection<int> AtlasCodepoints { get; }
+
+    /// <summary>The glyph atlas, rasterised on first use and shared by every text drawn in this font.</summary>
+    internal FontAtlas Atlas => atlas.Value;
 
     private float UnitsPerSize => File.Ascent - File.Descent;
 

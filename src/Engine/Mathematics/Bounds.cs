@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Pawtrail.Engine.Rendering;
+namespace Pawtrail.Engine.Mathematics;
 
 /// <summary>An axis-aligned box, by centre and size.</summary>
 public readonly record struct Bounds(Vector3 Center, Vector3 Size)
@@ -25,6 +25,11 @@ public readonly record struct Bounds(Vector3 Center, Vector3 Size)
 
     public bool Contains(Vector3 point) =>
         point.X >= Min.X && point.Y >= Min.Y && point.Z >= Min.Z && point.X <= Max.X && point.Y <= Max.Y && point.Z <= Max.Z;
+
+    public bool Intersects(Bounds other) =>
+        Min.X <= other.Max.X && Max.X >= other.Min.X &&
+        Min.Y <= other.Max.Y && Max.Y >= other.Min.Y &&
+        Min.Z <= other.Max.Z && Max.Z >= other.Min.Z;
 
     /// <summary>The box around this one after a transform (row-vector convention, like System.Numerics).</summary>
     public Bounds Transformed(Matrix4x4 m)

@@ -1,0 +1,35 @@
+using Pawtrail.Engine.Core;
+using Pawtrail.Engine.Tweening;
+using Pawtrail.Engine.UI;
+
+namespace Pawtrail.Game.UI;
+
+/// <summary>
+/// The "quit the game?" dialog that the back key opens in the main scene. Its buttons are bound
+/// in the scene; closing it puts its opening back on the back-key stack.
+/// </summary>
+public sealed class QuitGameUI : Component
+{
+    private const float FadeSeconds = 0.5f;
+
+    /// <summary>The dialog's group; its object is the dialog.</summary>
+    public CanvasGroup? canvasGroup;
+
+    public void Show()
+    {
+        if (canvasGroup is null) return;
+        canvasGroup.GameObject.SetActive(true);
+        World.Tweens.Kill(canvasGroup);
+        canvasGroup.DOFade(1f, FadeSeconds).SetEase(Ease.OutCubic);
+    }
+
+    public void Hide()
+    {
+        EscapeKeyHandler.Instance?.AddEscapeMethod(Show);
+        if (canvasGroup is null) return;
+        var group = canvasGroup;
+        World.Tweens.Kill(group);
+        group.DOFade(0f, FadeSeconds).SetEase(Ease.OutCubic)
+            .OnComplete(() => { if (group.IsAlive()) group.GameObject.SetActive(false); });
+    }
+}
