@@ -1,4 +1,5 @@
 using Pawtrail.Engine.Benchmarks;
+using Pawtrail.Game.Hamster;
 using Pawtrail.Engine.Core;
 using Pawtrail.Engine.Device;
 using Pawtrail.Engine.Hosting;
@@ -65,8 +66,11 @@ public static class Program
 
     private static int RunBenchmarks(TextWriter output, Logger log, LaunchOptions options)
     {
+        var content = Content(options);
         var suite = BenchmarkSuite.WithEngineBenchmarks()
-            .Add(new UIFrameBenchmark(FontLibrary.For(options.ContentDirectory).Default));
+            .Add(new UIFrameBenchmark(FontLibrary.For(options.ContentDirectory).Default))
+            .Add(new HamsterPhysicsBenchmark("sandboxPhysics", content, extraHamsters: 0, boxes: 0))
+            .Add(new HamsterPhysicsBenchmark("crowdPhysics", content, extraHamsters: 9, boxes: 200));
         if (WindowBackend.DisplayAvailable) suite.Add(new WindowedSceneBenchmark("showcaseWindow", (backend, log) => ShowcaseWorld(options, backend, log), log));
         else log.Info("No display: the windowed Showcase figures are left out (run under xvfb-run to get them).");
         var figures = suite.Run();

@@ -40,18 +40,37 @@ public sealed class BallJoint : Joint
 
     private protected override void Create(Jitter2.World solver, RigidBody body1, RigidBody body2, Vector3 worldAnchor, Vector3 worldAxis)
     {
-        Socket = AddConstraint(solver.CreateConstraint<BallSocket>(body1, body2));
-        Socket.Initialize(worldAnchor.ToJ());
+        foreach (var c in Make(solver, body1, body2, worldAnchor, worldAxis))
+        {
+            AddConstraint(c);
+            switch (c)
+            {
+                case BallSocket socket: Socket = socket; break;
+                case ConeLimit limit: cone = limit; break;
+                case TwistAngle angle: twist = angle; break;
+            }
+        }
+    }
+
+    private protected override IReadOnlyList<Constraint> Make(Jitter2.World solver, RigidBody body1, RigidBody body2, Vector3 worldAnchor, Vector3 worldAxis)
+    {
+        var made = new List<Constraint>(3);
+        var socket = solver.CreateConstraint<BallSocket>(body1, body2);
+        socket.Initialize(worldAnchor.ToJ());
+        made.Add(socket);
         if (SwingLimited)
         {
-            cone = AddConstraint(solver.CreateConstraint<ConeLimit>(body1, body2));
-            cone.Initialize(worldAxis.ToJ(), SwingRange());
+            var limit = solver.CreateConstraint<ConeLimit>(body1, body2);
+            limit.Initialize(worldAxis.ToJ(), SwingRange());
+            made.Add(limit);
         }
         if (TwistLimited)
         {
-            twist = AddConstraint(solver.CreateConstraint<TwistAngle>(body1, body2));
-            twist.Initialize(worldAxis.ToJ(), worldAxis.ToJ(), TwistRange());
+            var angle = solver.CreateConstraint<TwistAngle>(body1, body2);
+            angle.Initialize(worldAxis.ToJ(), worldAxis.ToJ(), TwistRange());
+            made.Add(angle);
         }
+        return made;
     }
 
     private protected override void Forget() => (cone, twist) = (null, null);

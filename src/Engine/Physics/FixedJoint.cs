@@ -13,4 +13,7 @@ public sealed class FixedJoint : Joint
         AddConstraints(weld);
         Socket = weld.BallSocket;
     }
+
+    private protected override IReadOnlyList<Constraint> Make(Jitter2.World solver, RigidBody body1, RigidBody body2, Vector3 worldAnchor, Vector3 worldAxis) =>
+        new WeldJoint(solver, body1, body2, body2.Position).Constraints;
 }

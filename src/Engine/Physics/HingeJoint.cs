@@ -66,13 +66,23 @@ public sealed class HingeJoint : Joint
 
     private protected override void Create(Jitter2.World solver, RigidBody body1, RigidBody body2, Vector3 worldAnchor, Vector3 worldAxis)
     {
-        hinge = new JitterHinge(solver, body1, body2, worldAnchor.ToJ(), worldAxis.ToJ(), LimitOrFull(), JointDrive.Motor);
+        hinge = NewHinge(solver, body1, body2, worldAnchor, worldAxis);
         AddConstraints(hinge);
         Socket = hinge.BallSocket;
         var other = OrientationOf(OtherBody);
         restRelative = Quaternion.Conjugate(other) * OrientationOf(OwnBody);
         axisInOther = Vector3.Transform(worldAxis, Quaternion.Conjugate(other));
         ApplyMotor();
+    }
+
+    private protected override IReadOnlyList<Constraint> Make(Jitter2.World solver, RigidBody body1, RigidBody body2, Vector3 worldAnchor, Vector3 worldAxis) =>
+        NewHinge(solver, body1, body2, worldAnchor, worldAxis).Constraints;
+
+    private JitterHinge NewHinge(Jitter2.World solver, RigidBody body1, RigidBody body2, Vector3 worldAnchor, Vector3 worldAxis)
+    {
+        var made = new JitterHinge(solver, body1, body2, worldAnchor.ToJ(), worldAxis.ToJ(), LimitOrFull(), JointDrive.Motor);
+        SetMotor(made);
+        return made;
     }
 
     private protected override void Forget() => hinge = null;
@@ -88,7 +98,12 @@ public sealed class HingeJoint : Joint
 
     private void ApplyMotor()
     {
-        if (hinge?.Motor is not { } m) return;
+        if (hinge is not null) SetMotor(hinge);
+    }
+
+    private void SetMotor(JitterHinge target)
+    {
+        if (target.Motor is not { } m) return;
         m.TargetVelocity = motorValue.targetVelocity * (MathF.PI / 180f);
         m.MaximumTorque = motorOn ? Math.Max(0f, motorValue.force) : 0f;
     }

@@ -81,10 +81,7 @@ public abstract class Joint : Component
         OwnBody = own.Body;
         OtherBody = connected?.Body;
         var solver = physics.Solver;
-        var worldAnchor = Transform.TransformPoint(anchorValue);
-        var worldAxis = Transform.TransformDirection(axisValue);
-        worldAxis = worldAxis.LengthSquared() > 1e-12f ? Vector3.Normalize(worldAxis) : Vector3.UnitX;
-        Create(solver, OtherBody?.Solid ?? solver.NullBody, OwnBody.Solid, worldAnchor, worldAxis);
+        Create(solver, OtherBody?.Solid ?? solver.NullBody, OwnBody.Solid, WorldAnchor(), WorldAxis());
         Restiffen();
         OwnBody.Joints.Add(this);
         OtherBody?.Joints.Add(this);
@@ -96,6 +93,21 @@ public abstract class Joint : Component
         OwnBody.Solid.SetActivationState(true);
     }
 
+    private Vector3 WorldAnchor() => Transform.TransformPoint(anchorValue);
+
+    private Vector3 WorldAxis()
+    {
+        var worldAxis = Transform.TransformDirection(axisValue);
+        return worldAxis.LengthSquared() > 1e-12f ? Vector3.Normalize(worldAxis) : Vector3.UnitX;
+    }
+
+    /// <summary>
+    /// Builds this joint, as configured now and at the bodies' current poses, between two bodies of
+    /// another solver (a bare world that mirrors this one); the joint keeps nothing of it.
+    /// </summary>
+    internal void MirrorInto(Jitter2.World solver, RigidBody body1, RigidBody body2) =>
+        JointStiffness.Apply(Make(solver, body1, body2, WorldAnchor(), WorldAxis()), body1, body2);
+
     /// <summary>Matches the constraints' softness to the bodies' current masses.</summary>
     internal void Restiffen()
     {
@@ -103,8 +115,11 @@ public abstract class Joint : Component
         JointStiffness.Apply(constraints, OtherBody?.Solid ?? World.Physics.Solver.NullBody, OwnBody.Solid);
     }
 
-    /// <summary>Creates the solver constraints between <paramref name="body1"/> (connected or world) and <paramref name="body2"/> (own).</summary>
+    /// <summary>Creates the solver constraints between <paramref name="body1"/> (connected or world) and <paramref name="body2"/> (own), and keeps them.</summary>
     private protected abstract void Create(Jitter2.World solver, RigidBody body1, RigidBody body2, Vector3 worldAnchor, Vector3 worldAxis);
+
+    /// <summary>Makes the solver constraints of this joint as configured now, without keeping them.</summary>
+    private protected abstract IReadOnlyList<Constraint> Make(Jitter2.World solver, RigidBody body1, RigidBody body2, Vector3 worldAnchor, Vector3 worldAxis);
 
     private protected T AddConstraint<T>(T constraint) where T : Constraint
     {

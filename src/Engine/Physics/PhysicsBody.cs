@@ -123,9 +123,12 @@ internal sealed class PhysicsBody
     /// <summary>Gives the body <paramref name="mass"/> with the inertia its solid shapes imply.</summary>
     public void ApplyMass(float mass)
     {
-        var inertia = JSymmetricMatrix.Multiply(unitInertia, mass / unitMass);
-        Solid.SetMassInertia(inertia, mass);
+        Inertia = JSymmetricMatrix.Multiply(unitInertia, mass / unitMass);
+        Solid.SetMassInertia(Inertia, mass);
     }
+
+    /// <summary>The inertia given with the last <see cref="ApplyMass"/>.</summary>
+    public JSymmetricMatrix Inertia { get; private set; } = JSymmetricMatrix.Identity;
 
     /// <summary>Where the solver body belongs for the transform's current pose.</summary>
     public void TargetPose(out JVector position, out JQuaternion orientation)

@@ -61,6 +61,12 @@ public sealed partial class PhysicsWorld : WorldSystem
     /// <summary>Solver bodies in use: one per enabled body, one per static collider.</summary>
     public int BodyCount => movingBodies.Count + staticBodies.Count;
 
+    /// <summary>Every solver body: moving ones, then static ones.</summary>
+    internal IEnumerable<PhysicsBody> SolverBodies => movingBodies.Concat(staticBodies);
+
+    /// <summary>Joints whose constraints are in the solver.</summary>
+    internal IEnumerable<Joint> BuiltJoints => joints.Where(j => j.IsBuilt);
+
     /// <summary>Collider pairs in contact after the last step.</summary>
     public int ContactPairCount => Contacts.Count;
 

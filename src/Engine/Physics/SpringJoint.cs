@@ -27,6 +27,10 @@ public sealed class SpringJoint : Joint
         connectedAnchor = connectedBody is { } other ? other.Transform.InverseTransformPoint(worldAnchor) : worldAnchor;
     }
 
+    // The spring is a force this layer applies; the solver holds nothing of it.
+    private protected override IReadOnlyList<Jitter2.Dynamics.Constraints.Constraint> Make(Jitter2.World solver, RigidBody body1, RigidBody body2, Vector3 worldAnchor, Vector3 worldAxis) =>
+        Array.Empty<Jitter2.Dynamics.Constraints.Constraint>();
+
     private Vector3 ConnectedPoint => connectedBody is { } other ? other.Transform.TransformPoint(connectedAnchor) : connectedAnchor;
 
     internal override void BeforeStep(float dt)
