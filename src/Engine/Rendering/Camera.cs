@@ -10,7 +10,7 @@ namespace Pawtrail.Engine.Rendering;
 /// <see cref="targetTexture"/> when it has one. Screen points are pixels with y down; viewport
 /// points run 0 … 1 with y up. Every conversion is plain maths, so it works headless too.
 /// </summary>
-public sealed class Camera : Component, ICanvasCamera
+public sealed class Camera : Component, ICanvasCamera, IUITextureSource
 {
     public const string MainCameraTag = "MainCamera";
 
@@ -28,6 +28,8 @@ public sealed class Camera : Component, ICanvasCamera
     /// <summary>Half the view's height in world units, when orthographic.</summary>
     public float orthographicSize = 5f;
     public RenderTexture? targetTexture;
+
+    IUITexture? IUITextureSource.Texture => targetTexture;
 
     /// <summary>The first enabled camera tagged "MainCamera" of the current world.</summary>
     public static Camera? main => World.Current?.GetSystem<RenderSystem>()?.MainCamera;

@@ -33,6 +33,12 @@ public sealed class ShowcaseSceneTests : IDisposable
             AssertText(image, "percentage", 1128, 95, 1202, 132, Dark, c => c.R > 230 && c.G > 190 && c.B < 120);
             AssertText(image, "button label", 955, 608, 1180, 646, Light, c => c.G > 170 && c.R < 120);
 
+            // The second camera's picture of the hamster, shown by the screen canvas.
+            var portrait = Pixels(image, 1075, 255, 1235, 415);
+            Assert.True(portrait.Count(c => c.R > 200 && c.G is > 100 and < 180 && c.B < 110) > portrait.Count / 20,
+                "the portrait shows no orange fur");
+            Assert.True(portrait.Count(c => c.B > c.R && c.B > 200) > portrait.Count / 20, "the portrait shows no sky");
+
             var knob = Raylib.GetImageColor(image, 238, 502);
             Assert.True(Light(knob), $"the joystick's knob is {knob}");
         }
