@@ -138,8 +138,9 @@ public sealed partial class HamsterController : Component, IControlable
             bounceCombine = PhysicMaterialCombine.Average,
             frictionCombine = PhysicMaterialCombine.Average,
         };
-        foreach (var c in rBodyArm.GetComponents<Collider>()) c.material = limbFriction;
-        foreach (var c in rBodyLeg.GetComponents<Collider>()) c.material = limbFriction;
+        // The paws' skids are colliders of the same bodies, on child objects.
+        foreach (var c in rBodyArm.GetComponentsInChildren<Collider>()) c.material = limbFriction;
+        foreach (var c in rBodyLeg.GetComponentsInChildren<Collider>()) c.material = limbFriction;
     }
 
     protected override void OnDestroy()

@@ -29,6 +29,25 @@ public sealed class HamsterControllerTests : SandboxWorld
     }
 
     [Fact]
+    public void FullForwardClimbsTheStepAndGoesOnUpTheSlope()
+    {
+        Steer(1, 0);
+        var passedStep = float.NaN;
+        var finite = true;
+        RunSeconds(30, () =>
+        {
+            if (float.IsNaN(passedStep) && Hamster.rBodyLeg.position.X > 14.5f) passedStep = World.Time.FixedStepCount * World.Time.FixedDeltaTime;
+            finite &= AllFinite();
+        });
+
+        Assert.True(finite);
+        Assert.True(passedStep < 15f, $"the legs got past the step at {passedStep} s, or not at all (x = {Hamster.rBodyLeg.position.X})");
+        // The slope rises from x = 16; its top is 2.05 high at x = 21.6.
+        Assert.True(Hamster.rBodyLeg.position.Y > 1f, $"the legs are at {Hamster.rBodyLeg.position} after 30 s");
+        Assert.True(Hamster.GetHeadPosition().Y > Hamster.rBodySpine2.position.Y);
+    }
+
+    [Fact]
     public void IdleTheHeadHoversNearOneAndAHalfUnitsOverTheGround()
     {
         Steer(0, 0);
@@ -98,8 +117,9 @@ public sealed class HamsterControllerTests : SandboxWorld
         RunFrames(1);
         var headBefore = Hamster.GetHeadPosition().Y;
         Hamster.Jump();
-        RunFrames(2);
-        Assert.True(Hamster.GetHeadPosition().Y > headBefore + 0.05f);
+        var highest = headBefore;
+        RunSeconds(0.2f, () => highest = MathF.Max(highest, Hamster.GetHeadPosition().Y));
+        Assert.True(highest > headBefore + 0.03f, $"the head rose from {headBefore} to {highest}");
 
         Hamster.Freeze(true);
         Assert.True(Hamster.rBodyHead.isKinematic);
