@@ -293,7 +293,7 @@ public sealed partial class HamsterController : Component, IControlable
             if (timerStandUp > 0f) SetHeadSurface(surfaces?.noFriction);
             timerStandUp = 0f;
         }
-        else if (spine2 is not null && World.Physics.Raycast(spine2.Position, -spine2.Right, SideProbe, walkable, QueryTriggerInteraction.Ignore))
+        else if (LiesOnItsSide())
         {
             if (hapticFeedback) Vibro_Controller.Instance?.Vibrate_Soft();
             timerStandUp += step;
@@ -307,6 +307,12 @@ public sealed partial class HamsterController : Component, IControlable
         CheckLanding(step);
         UpdateClimbBoost();
     }
+
+    // Once it has lain long enough the pushes roll it over its head, and mid-roll the side probe
+    // points away from the ground; they carry on while the head is still near the ground.
+    private bool LiesOnItsSide() =>
+        spine2 is not null && World.Physics.Raycast(spine2.Position, -spine2.Right, SideProbe, walkable, QueryTriggerInteraction.Ignore)
+        || timerStandUp > StandUpDelay && World.Physics.Raycast(rBodyHead.position, -Vector3.UnitY, HoverProbe, walkable, QueryTriggerInteraction.Ignore);
 
     private bool Touches(Vector3 centre, float radius) =>
         World.Physics.OverlapSphereNonAlloc(centre, radius, overlapBuffer, walkable, QueryTriggerInteraction.Ignore) > 0;

@@ -100,6 +100,55 @@ public sealed class HamsterControllerTests : SandboxWorld
         Assert.InRange(UpwardMomentum() - gravity, legPush - 10f, legPush + 10f);
     }
 
+    [Theory]
+    [InlineData(1, 120f)]
+    [InlineData(1, 160f)]
+    [InlineData(-1, 120f)]
+    public void BowledOverOntoItsBackItRollsOverItsHeadOntoItsPawsWithinThreeSeconds(int facing, float tipDegrees)
+    {
+        if (facing < 0)
+        {
+            Steer(-1, 0);
+            RunSeconds(1.5f);
+        }
+        Steer(0, 0);
+        RunSeconds(1);
+        Assert.Equal(facing, Hamster.direction);
+        TipOverBackwards(tipDegrees);
+
+        var pushed = false;
+        var finite = true;
+        var uprightSince = float.NaN;
+        RunSeconds(4, () =>
+        {
+            pushed |= Hamster.timerStandUp > 1f;
+            finite &= AllFinite();
+            var upright = Hamster.legOnGround && Hamster.armOnGround && Hamster.GetHeadPosition().Y > Hamster.rBodySpine2.position.Y + 0.3f;
+            if (!upright) uprightSince = float.NaN;
+            else if (float.IsNaN(uprightSince)) uprightSince = World.Time.FixedStepCount * World.Time.FixedDeltaTime;
+        });
+
+        var knockedAt = World.Time.FixedStepCount * World.Time.FixedDeltaTime - 4f;
+        Assert.True(finite);
+        Assert.True(pushed, "it never lay long enough to be pushed");
+        Assert.True(uprightSince - knockedAt < 3f, $"upright from {uprightSince - knockedAt} s after the knock, or not at the end");
+        Assert.Same(PhysicsSurfaces.In(World)!.noFriction, Hamster.collHead!.material);
+    }
+
+    /// <summary>Turns the whole ragdoll backwards (head over tail) about a point under its middle, at rest.</summary>
+    private void TipOverBackwards(float degrees)
+    {
+        var pivot = Hamster.rBodySpine2.position with { Y = 0.3f };
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, Hamster.direction * degrees * MathF.PI / 180f);
+        foreach (var body in Bodies)
+        {
+            body.position = pivot + Vector3.Transform(body.position - pivot, turn) + new Vector3(0f, 0.3f, 0f);
+            body.rotation = turn * body.rotation;
+            body.velocity = Vector3.Zero;
+            body.angularVelocity = Vector3.Zero;
+        }
+    }
+
     private float UpwardMomentum() => Bodies.Sum(b => b.mass * b.velocity.Y);
 
     [Fact]
