@@ -17,6 +17,7 @@ public sealed class WindowBackend : IHostBackend
     private readonly Logger log;
     private readonly PreferenceStore? preferences;
     private readonly RaylibInput input = new();
+    private readonly List<IDrawLayer> drawLayers = new();
     private WindowPlacement windowed;
     private bool disposed;
 
@@ -98,15 +99,26 @@ public sealed class WindowBackend : IHostBackend
         Raylib.CloseWindow();
     }
 
-    private static void DrawContents(World world)
+    private void DrawContents(World world)
     {
         Raylib.ClearBackground(DefaultBackground);
         var target = new DrawTarget(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        foreach (var layer in DrawLayers(world)) layer.Draw(target);
+        CollectDrawLayers(world);
+        foreach (var layer in drawLayers) layer.Draw(target);
     }
 
-    private static IEnumerable<IDrawLayer> DrawLayers(World world) =>
-        world.Systems.OfType<IDrawLayer>().OrderBy(layer => layer.DrawOrder);
+    /// <summary>The world's draw layers in draw order, into a reused list so drawing allocates nothing.</summary>
+    private void CollectDrawLayers(World world)
+    {
+        drawLayers.Clear();
+        foreach (var system in world.Systems)
+        {
+            if (system is not IDrawLayer layer) continue;
+            var at = drawLayers.Count;
+            while (at > 0 && drawLayers[at - 1].DrawOrder > layer.DrawOrder) at--;
+            drawLayers.Insert(at, layer);
+        }
+    }
 
     private void RestorePlacement()
     {
