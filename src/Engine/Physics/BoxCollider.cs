@@ -3,16 +3,9 @@ using Jitter2.Collision.Shapes;
 
 namespace Pawtrail.Engine.Physics;
 
-public sealed class BoxCollider : Collider
+public sealed class BoxCollider : PrimitiveCollider
 {
-    private Vector3 centerValue;
     private Vector3 sizeValue = Vector3.One;
-
-    public Vector3 center
-    {
-        get => centerValue;
-        set { centerValue = value; GeometryChanged(); }
-    }
 
     /// <summary>Full edge lengths in local units.</summary>
     public Vector3 size
@@ -20,8 +13,6 @@ public sealed class BoxCollider : Collider
         get => sizeValue;
         set { sizeValue = value; GeometryChanged(); }
     }
-
-    internal override Vector3 LocalCenter => centerValue;
 
     internal override RigidBodyShape? CreateShape(Vector3 lossyScale)
     {

@@ -7,21 +7,14 @@ namespace Pawtrail.Engine.Physics;
 /// A capsule along local X, Y or Z (<see cref="direction"/> 0, 1, 2). <see cref="height"/> includes
 /// both caps; the height scales with that axis and the radius with the larger of the other two.
 /// </summary>
-public sealed class CapsuleCollider : Collider
+public sealed class CapsuleCollider : PrimitiveCollider
 {
     private static readonly Quaternion AlongX = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2);
     private static readonly Quaternion AlongZ = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
 
-    private Vector3 centerValue;
     private float radiusValue = 0.5f;
     private float heightValue = 2f;
     private int directionValue = 1;
-
-    public Vector3 center
-    {
-        get => centerValue;
-        set { centerValue = value; GeometryChanged(); }
-    }
 
     public float radius
     {
@@ -45,8 +38,6 @@ public sealed class CapsuleCollider : Collider
             GeometryChanged();
         }
     }
-
-    internal override Vector3 LocalCenter => centerValue;
 
     internal override Quaternion LocalShapeRotation => directionValue switch
     {

@@ -4,24 +4,15 @@ using Jitter2.Collision.Shapes;
 namespace Pawtrail.Engine.Physics;
 
 /// <summary>A sphere; its radius scales with the largest axis of the object's world scale.</summary>
-public sealed class SphereCollider : Collider
+public sealed class SphereCollider : PrimitiveCollider
 {
-    private Vector3 centerValue;
     private float radiusValue = 0.5f;
-
-    public Vector3 center
-    {
-        get => centerValue;
-        set { centerValue = value; GeometryChanged(); }
-    }
 
     public float radius
     {
         get => radiusValue;
         set { radiusValue = value; GeometryChanged(); }
     }
-
-    internal override Vector3 LocalCenter => centerValue;
 
     internal override RigidBodyShape? CreateShape(Vector3 lossyScale)
     {

@@ -34,15 +34,7 @@ public sealed class EffectsWindowTests : IDisposable
     [WindowFact]
     public void Particles_sprites_and_the_follow_camera_show_in_the_window()
     {
-        var content = Path.Combine(temp, "content");
-        Directory.CreateDirectory(Path.Combine(content, "scenes"));
-        var shipped = Path.Combine(AppContext.BaseDirectory, "content");
-        foreach (var folder in new[] { "settings", "shaders" })
-        {
-            Directory.CreateDirectory(Path.Combine(content, folder));
-            foreach (var file in Directory.GetFiles(Path.Combine(shipped, folder))) File.Copy(file, Path.Combine(content, folder, Path.GetFileName(file)));
-        }
-        File.WriteAllText(Path.Combine(content, "scenes", "Main.scene.json"), Scene);
+        var content = ScratchContent.Make(temp, "Main", Scene, "settings", "shaders");
         var shot = Path.Combine(temp, "effects.png");
 
         var run = GameProcess.Run(new[] { "--frames", "90", "--screenshot", shot, "--profile", Path.Combine(temp, "profile"), "--content", content }, underXvfb: true);

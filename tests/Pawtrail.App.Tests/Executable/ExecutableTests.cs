@@ -58,9 +58,7 @@ public sealed class ExecutableTests : IDisposable
     [Fact]
     public void A_scene_with_an_unknown_component_fails_naming_file_object_and_field()
     {
-        var content = Path.Combine(temp, "content");
-        Directory.CreateDirectory(Path.Combine(content, "scenes"));
-        File.WriteAllText(Path.Combine(content, "scenes", "Main.scene.json"),
+        var content = ScratchContent.Make(temp, "Main",
             """{ "objects": [ { "name": "Pup", "components": [ { "type": "Jetpack" } ] } ] }""");
 
         var run = GameProcess.Run(new[] { "--headless", "--frames", "10", "--profile", Profile, "--content", content });

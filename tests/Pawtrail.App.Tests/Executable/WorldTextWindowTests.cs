@@ -33,15 +33,7 @@ public sealed class WorldTextWindowTests : IDisposable
     [WindowFact]
     public void Labels_in_three_scripts_show_as_lettering_in_a_lit_scene()
     {
-        var content = Path.Combine(temp, "content");
-        Directory.CreateDirectory(Path.Combine(content, "scenes"));
-        var shipped = Path.Combine(AppContext.BaseDirectory, "content");
-        foreach (var folder in new[] { "settings", "shaders", "fonts" })
-        {
-            Directory.CreateDirectory(Path.Combine(content, folder));
-            foreach (var file in Directory.GetFiles(Path.Combine(shipped, folder))) File.Copy(file, Path.Combine(content, folder, Path.GetFileName(file)));
-        }
-        File.WriteAllText(Path.Combine(content, "scenes", "Main.scene.json"), Scene);
+        var content = ScratchContent.Make(temp, "Main", Scene, "settings", "shaders", "fonts");
         var shot = Path.Combine(temp, "worldtext.png");
 
         var run = GameProcess.Run(new[] { "--frames", "10", "--screenshot", shot, "--profile", Path.Combine(temp, "profile"), "--content", content }, underXvfb: true);

@@ -15,11 +15,7 @@ public sealed class UIWindowTests : IDisposable
     [WindowFact]
     public void An_overlay_canvas_draws_images_a_fill_a_mask_text_in_three_scripts_and_a_button()
     {
-        var content = Path.Combine(temp, "content");
-        Directory.CreateDirectory(Path.Combine(content, "scenes"));
-        foreach (var folder in new[] { "fonts", "shaders" })
-            CopyFolder(Path.Combine(AppContext.BaseDirectory, "content", folder), Path.Combine(content, folder));
-        File.WriteAllText(Path.Combine(content, "scenes", "Showcase.scene.json"), Scene);
+        var content = ScratchContent.Make(temp, "Showcase", Scene, "fonts", "shaders");
         var shot = Path.Combine(temp, "ui.png");
 
         var run = GameProcess.Run(new[] { "--content", content, "--scene", "Showcase", "--frames", "20", "--screenshot", shot, "--profile", Path.Combine(temp, "profile") }, underXvfb: true);
@@ -68,12 +64,6 @@ public sealed class UIWindowTests : IDisposable
             for (var x = x0; x < x1; x += 2)
                 set.Add(Raylib.GetImageColor(image, x, y));
         return set;
-    }
-
-    private static void CopyFolder(string from, string to)
-    {
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.EnumerateFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
     }
 
     private const string Scene = $$"""
