@@ -7,7 +7,7 @@ namespace Pawtrail.Engine.Rendering;
 
 /// <summary>
 /// The 3D layer of a world: knows its cameras, the light, render settings and renderers. After the
-/// late calls it skins meshes and decides visibility from camera maths (headless too); in the
+/// late calls it decides visibility from camera maths (headless too); in the
 /// window it draws every enabled camera by depth, texture cameras first. The first camera, light
 /// or renderer adds it to a world that lacks one.
 /// </summary>

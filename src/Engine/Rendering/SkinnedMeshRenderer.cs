@@ -1,19 +1,21 @@
 using System.Numerics;
 using Pawtrail.Engine.Core;
+using Pawtrail.Engine.Mathematics;
 
 namespace Pawtrail.Engine.Rendering;
 
 /// <summary>
 /// Draws <see cref="sharedMesh"/> bent by its <see cref="bones"/> and blend shapes. Skinning runs
-/// on the CPU once a frame after the late calls, into a world-space copy of the mesh, so
-/// visibility and drawing see the same pose headless and in the window. An empty bone slot
-/// leaves its vertices on the renderer's own transform.
+/// on the CPU into a world-space copy of the mesh, at most once a frame and only when the frame is
+/// drawn; visibility uses a box worked out from the bones alone, so headless runs skin nothing.
+/// An empty bone slot leaves its vertices on the renderer's own transform.
 /// </summary>
 public sealed class SkinnedMeshRenderer : Renderer
 {
     private Mesh? baked;
     private Mesh? bakedFrom;
     private int bakedVersion = -1;
+    private bool poseStale = true;
     private float[] blendWeights = Array.Empty<float>();
     private Matrix4x4[] skinMatrices = Array.Empty<Matrix4x4>();
 
@@ -99,21 +101,69 @@ public sealed class SkinnedMeshRenderer : Renderer
         target.MarkVerticesChanged();
     }
 
-    internal override Mesh? DrawnMesh => sharedMesh is null ? null : baked;
+    internal override Mesh? DrawnMesh
+    {
+        get
+        {
+            if (sharedMesh is null) return null;
+            if (poseStale) Bake();
+            return baked;
+        }
+    }
+
+    internal override bool HasContent => sharedMesh is not null;
 
     // Baked vertices are in world space already.
     internal override Matrix4x4 DrawMatrix => Matrix4x4.Identity;
 
-    internal override void Prepare()
+    /// <summary>
+    /// Every skinned vertex is a weighted mix of its bind-pose point carried by each bone, so the
+    /// mesh's box (grown by the blend shapes in use) carried by every bone holds the whole pose.
+    /// </summary>
+    internal override Bounds DrawnBounds
     {
-        if (sharedMesh is null) return;
-        if (baked is null || !ReferenceEquals(bakedFrom, sharedMesh) || bakedVersion != sharedMesh.Version)
+        get
         {
-            baked = new Mesh { name = sharedMesh.name + " (Skinned)", uv = sharedMesh.uv, colors = sharedMesh.colors, triangles = sharedMesh.triangles, IsDynamic = true };
-            bakedFrom = sharedMesh;
-            bakedVersion = sharedMesh.Version;
+            if (sharedMesh is not { } source) return new Bounds(Transform.Position, Vector3.Zero);
+            var local = source.bounds;
+            var grow = BlendReach(source);
+            local = new Bounds(local.Center, local.Size + new Vector3(grow * 2f));
+            UpdateSkinMatrices(source);
+            var box = local.Transformed(skinMatrices[bones.Length]);
+            var (min, max) = (box.Min, box.Max);
+            for (var i = 0; i < bones.Length; i++)
+            {
+                box = local.Transformed(skinMatrices[i]);
+                min = Vector3.Min(min, box.Min);
+                max = Vector3.Max(max, box.Max);
+            }
+            return Bounds.FromMinMax(min, max);
+        }
+    }
+
+    /// <summary>The frame's pose is baked when the frame is drawn, not before.</summary>
+    internal override void Prepare() => poseStale = true;
+
+    private void Bake()
+    {
+        var source = sharedMesh!;
+        if (baked is null || !ReferenceEquals(bakedFrom, source) || bakedVersion != source.Version)
+        {
+            baked = new Mesh { name = source.name + " (Skinned)", uv = source.uv, colors = source.colors, triangles = source.triangles, IsDynamic = true };
+            bakedFrom = source;
+            bakedVersion = source.Version;
         }
         BakeMesh(baked);
+        poseStale = false;
+    }
+
+    /// <summary>How far the blend shapes in use can move a vertex.</summary>
+    private float BlendReach(Mesh source)
+    {
+        var reach = 0f;
+        for (var s = 0; s < source.blendShapeCount && s < blendWeights.Length; s++)
+            if (blendWeights[s] != 0f) reach += source.BlendShapes[s].MaxDelta * blendWeights[s] * 0.01f;
+        return reach;
     }
 
     private Vector3 Skin(Vector3 value, BoneWeight w, Func<Vector3, Matrix4x4, Vector3> apply) =>
