@@ -41,8 +41,7 @@ public sealed class Texture2D
     public static unsafe Texture2D Load(string path)
     {
         if (!File.Exists(path)) throw new FileNotFoundException($"No image at {path}", path);
-        // Headless runs load textures too; raylib's info lines would go to standard output, which --bench keeps for its figures.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Hosting.RaylibTrace.Quiet();
         var image = Raylib.LoadImage(path);
         if (image.Data == null) throw new InvalidDataException($"{path} is not an image raylib can read.");
         try
