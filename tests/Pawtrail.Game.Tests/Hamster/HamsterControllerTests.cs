@@ -29,21 +29,28 @@ public sealed class HamsterControllerTests : SandboxWorld
     }
 
     [Fact]
-    public void FullForwardClimbsTheStepAndGoesOnUpTheSlope()
+    public void FullForwardClimbsTheStepAndThenTheSlopeAtHalfItsTopSpeedOrBetter()
     {
+        // The slope rises from x = 16 to its top, 2.05 high, at x = 21.6; the plateau follows.
+        const float slopeFoot = 16.5f, slopeTop = 21.5f;
         Steer(1, 0);
-        var passedStep = float.NaN;
+        float passedStep = float.NaN, atFoot = float.NaN, atTop = float.NaN;
         var finite = true;
         RunSeconds(30, () =>
         {
-            if (float.IsNaN(passedStep) && Hamster.rBodyLeg.position.X > 14.5f) passedStep = World.Time.FixedStepCount * World.Time.FixedDeltaTime;
+            var leg = Hamster.rBodyLeg.position;
+            var now = World.Time.FixedStepCount * World.Time.FixedDeltaTime;
+            if (float.IsNaN(passedStep) && leg.X > 14.5f) passedStep = now;
+            if (float.IsNaN(atFoot) && leg.X > slopeFoot) atFoot = now;
+            if (float.IsNaN(atTop) && leg.X > slopeTop && leg.Y > 1.8f) atTop = now;
             finite &= AllFinite();
         });
 
         Assert.True(finite);
         Assert.True(passedStep < 15f, $"the legs got past the step at {passedStep} s, or not at all (x = {Hamster.rBodyLeg.position.X})");
-        // The slope rises from x = 16; its top is 2.05 high at x = 21.6.
-        Assert.True(Hamster.rBodyLeg.position.Y > 1f, $"the legs are at {Hamster.rBodyLeg.position} after 30 s");
+        var alongSlope = (slopeTop - slopeFoot) / MathF.Cos(20f * MathF.PI / 180f);
+        var slowest = alongSlope / (0.5f * Hamster.maxSpeed);
+        Assert.True(atTop - atFoot < slowest, $"foot of the slope at {atFoot} s, top at {atTop} s (legs end at {Hamster.rBodyLeg.position})");
         Assert.True(Hamster.GetHeadPosition().Y > Hamster.rBodySpine2.position.Y);
     }
 
