@@ -107,11 +107,17 @@ public sealed class HamsterControllerTests : SandboxWorld
         Assert.InRange(UpwardMomentum() - gravity, legPush - 10f, legPush + 10f);
     }
 
+    // Positive tips go backwards: at 90-100° it sits on its rear, further on it lies on its back;
+    // a forward tip of 100° stands it on its nose.
     [Theory]
+    [InlineData(1, 90f)]
+    [InlineData(1, 100f)]
     [InlineData(1, 120f)]
     [InlineData(1, 160f)]
     [InlineData(-1, 120f)]
-    public void BowledOverOntoItsBackItRollsOverItsHeadOntoItsPawsWithinThreeSeconds(int facing, float tipDegrees)
+    [InlineData(1, -100f)]
+    [InlineData(-1, -100f)]
+    public void KnockedOverItRightsItselfOntoItsPawsWithinThreeSeconds(int facing, float tipDegrees)
     {
         if (facing < 0)
         {
@@ -121,7 +127,7 @@ public sealed class HamsterControllerTests : SandboxWorld
         Steer(0, 0);
         RunSeconds(1);
         Assert.Equal(facing, Hamster.direction);
-        TipOverBackwards(tipDegrees);
+        TipOver(tipDegrees);
 
         var pushed = false;
         var finite = true;
@@ -142,8 +148,8 @@ public sealed class HamsterControllerTests : SandboxWorld
         Assert.Same(PhysicsSurfaces.In(World)!.noFriction, Hamster.collHead!.material);
     }
 
-    /// <summary>Turns the whole ragdoll backwards (head over tail) about a point under its middle, at rest.</summary>
-    private void TipOverBackwards(float degrees)
+    /// <summary>Turns the whole ragdoll backwards (head over tail; forwards if negative) about a point under its middle, at rest.</summary>
+    private void TipOver(float degrees)
     {
         var pivot = Hamster.rBodySpine2.position with { Y = 0.3f };
         var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, Hamster.direction * degrees * MathF.PI / 180f);
