@@ -24,6 +24,7 @@ public sealed class PreferenceStore : IDisposable
         ArgumentNullException.ThrowIfNull(folder);
         ArgumentNullException.ThrowIfNull(log);
         ArgumentException.ThrowIfNullOrEmpty(fileName);
+        Folder = folder;
         var file = new PreferenceFile(folder, fileName, log);
         (values, LoadOutcome) = file.Load();
         writer = new BackgroundPreferenceWriter(file, log);
@@ -39,6 +40,9 @@ public sealed class PreferenceStore : IDisposable
     public static PreferenceStore InMemory() => new();
 
     public LoadOutcome LoadOutcome { get; }
+
+    /// <summary>The folder the store is kept in: the run's profile folder. Null in memory.</summary>
+    public string? Folder { get; }
 
     /// <summary>True while some change has not reached disk yet (always false in memory).</summary>
     public bool HasUnsavedChanges => writer is not null && version != writer.WrittenVersion;

@@ -68,6 +68,15 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void AStoreNamesTheFolderItIsKeptInSoOtherFilesOfTheRunCanGoBesideIt()
+    {
+        using var store = Open();
+        using var memory = PreferenceStore.InMemory();
+        Assert.Equal(folder.Path, store.Folder);
+        Assert.Null(memory.Folder);
+    }
+
+    [Fact]
     public void ReadingAKeyAsAnotherTypeGivesTheDefault()
     {
         using var store = PreferenceStore.InMemory();

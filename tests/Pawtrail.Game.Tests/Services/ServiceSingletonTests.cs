@@ -51,7 +51,7 @@ public sealed class ServiceSingletonTests : GameWorld
     private void LoadBothScenes()
     {
         LoadScene("Main");
-        var first = (LocalizationManager.Instance!, EscapeKeyHandler.Instance!, Vibro_Controller.Instance!, HapticManager.instance!);
+        var first = (LocalizationManager.Instance!, EscapeKeyHandler.Instance!, Vibro_Controller.Instance!, HapticManager.instance!, Ads.Instance!, Analytics.instance!);
         Assert.Equal(LocalizationManager.Language.Korean, first.Item1.language);
         Assert.Same(World.Scenes.Persistent, first.Item1.GameObject.Scene);
         first.Item2.AddEscapeMethod(() => calls.Add("back"));
@@ -61,7 +61,7 @@ public sealed class ServiceSingletonTests : GameWorld
         RunFrames(1, Pawtrail.Engine.Input.Key.Escape);
         RunFrames();
 
-        Assert.Equal(first, (LocalizationManager.Instance, EscapeKeyHandler.Instance, Vibro_Controller.Instance, HapticManager.instance));
+        Assert.Equal(first, (LocalizationManager.Instance, EscapeKeyHandler.Instance, Vibro_Controller.Instance, HapticManager.instance, Ads.Instance, Analytics.instance));
         Assert.Equal(new[] { "back" }, calls);
         Assert.Single(World.FindAll<LocalizationManager>(includeInactive: true));
         Assert.DoesNotContain(Log, l => l.StartsWith("Error"));

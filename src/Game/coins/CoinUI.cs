@@ -1,0 +1,93 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Pawtrail.Engine.Core;
+using Pawtrail.Engine.Routines;
+using Pawtrail.Engine.Tweening;
+using Pawtrail.Engine.UI;
+
+namespace Pawtrail.Game.Coins;
+
+/// <summary>
+/// The coin balance on screen: a number on a coin badge. Callers pass the value to show; the
+/// number on the label is the only copy. A change can count one coin at a time while the label
+/// and the badge pulse. While a count or a pulse runs, new requests are dropped.
+/// </summary>
+public sealed class CoinUI : Component
+{
+    private const float LabelPulseScale = 1.3f;
+
+    public CanvasGroup? cgCoins;
+    public RectTransform? rectCoins;
+    public Text? txtCoins;
+
+    /// <summary>A count or a badge pulse is running.</summary>
+    public bool busy;
+
+    /// <summary>The badge's rest size, taken when the counter is enabled.</summary>
+    public Vector2 sizeDelta;
+
+    /// <summary>The number shown, read back from the label.</summary>
+    public int Shown => int.Parse(txtCoins?.text ?? "0", NumberStyles.Integer, CultureInfo.InvariantCulture);
+
+    protected override void OnEnable()
+    {
+        if (rectCoins is not null) sizeDelta = rectCoins.sizeDelta;
+    }
+
+    // Its routines end with it; a flag left set would refuse every later request.
+    protected override void OnDisable() => busy = false;
+
+    /// <summary>Shows <paramref name="newValue"/>, at once or counted one coin per <paramref name="stepDuration"/>.</summary>
+    public void UpdateCoins(int newValue, bool animate, float magnitude, float stepDuration)
+    {
+        if (busy || txtCoins is null) return;
+        var oldValue = Shown;
+        if (newValue == oldValue) return;
+        if (!animate)
+        {
+            txtCoins.text = Decimal(newValue);
+            return;
+        }
+        StartRoutine(IE_CoinsCounter(oldValue, newValue - oldValue, stepDuration));
+        StartRoutine(IE_IndicateCounter(magnitude, newValue - oldValue, stepDuration));
+    }
+
+    /// <summary>Pulses the badge <paramref name="step"/> times, the number unchanged.</summary>
+    public void Indicate(float magnitude, int step, float stepDuration)
+    {
+        if (!busy) StartRoutine(IE_IndicateCounter(magnitude, step, stepDuration));
+    }
+
+    public IEnumerator IE_CoinsCounter(int oldValue, int delta, float stepDuration)
+    {
+        busy = true;
+        var sign = delta < 0 ? -1 : 1;
+        var half = stepDuration * 0.5f;
+        for (var i = 0; i <= Math.Abs(delta); i++)
+        {
+            txtCoins?.Transform.DOScale(LabelPulseScale, half).SetEase(Ease.OutCubic);
+            yield return Wait.Seconds(half);
+            if (txtCoins is not null) txtCoins.text = Decimal(oldValue + sign * i);
+            txtCoins?.Transform.DOScale(1f, half).SetEase(Ease.OutCubic);
+            yield return Wait.Seconds(half);
+        }
+        busy = false;
+    }
+
+    /// <summary>Only the width pulses; the height stays.</summary>
+    public IEnumerator IE_IndicateCounter(float magnitude, int step, float stepDuration)
+    {
+        busy = true;
+        var half = stepDuration * 0.5f;
+        for (var i = 0; i < step; i++)
+        {
+            rectCoins?.DOSizeDelta(sizeDelta with { X = sizeDelta.X * magnitude }, half).SetEase(Ease.OutCubic);
+            rectCoins?.DOSizeDelta(sizeDelta, half).SetDelay(half).SetEase(Ease.OutCubic);
+            yield return Wait.Seconds(stepDuration);
+        }
+        busy = false;
+    }
+
+    private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
+}
