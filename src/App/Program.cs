@@ -1,4 +1,5 @@
 using Pawtrail.Engine.Benchmarks;
+using Pawtrail.Game.Autoplay;
 using Pawtrail.Game.Hamster;
 using Pawtrail.Engine.Core;
 using Pawtrail.Engine.Device;
@@ -101,6 +102,17 @@ public static class Program
         return world;
     }
 
+    private static IRunReportContributor[] ReportFields(PreferenceStore preferences, AutoplayBot? bot)
+    {
+        var fields = new List<IRunReportContributor>
+        {
+            new SavedIntReportField("level", "Level", preferences),
+            new SavedIntReportField("coins", "Coins", preferences),
+        };
+        if (bot is not null) fields.Add(bot);
+        return fields.ToArray();
+    }
+
     private static int RunGame(LaunchOptions options, Logger log)
     {
         var replay = options.InputPath is null ? null : InputRecording.Load(options.InputPath);
@@ -108,7 +120,7 @@ public static class Program
             log.Info($"--seed {asked} is ignored: the recording's own seed {replay.Seed} replays it.");
         var seed = replay?.Seed ?? options.Seed ?? Environment.TickCount;
         log.Info($"Pawtrail starting: seed {seed}, profile {options.ProfileDirectory}, content {options.ContentDirectory}.");
-        if (options.Autoplay) log.Warning("--autoplay: no autoplay bot is present in this build; running with normal input.");
+        if (options.Autoplay && replay is not null) log.Info("--autoplay is ignored: the recording replays the input it holds.");
 
         var content = Content(options);
         // A broken start scene ends the run at once instead of leaving an empty window.
@@ -121,6 +133,7 @@ public static class Program
 
         var preferences = new PreferenceStore(options.ProfileDirectory, log);
         var world = CreateWorld(options, content, log, seed, preferences);
+        var bot = options.Autoplay && replay is null ? world.AddSystem(new AutoplayBot()) : null;
         var backend = options.Headless
             ? (IHostBackend)new HeadlessBackend()
             : new WindowBackend(new WindowSettings("Pawtrail", TargetFrameRate: world.Time.TargetFrameRate), log, preferences);
@@ -129,14 +142,11 @@ public static class Program
             MaxFrames = options.Frames,
             MaxSeconds = options.Seconds,
             Replay = replay,
+            InputSource = bot,
             RecordPath = options.RecordPath,
             ScreenshotPath = options.ScreenshotPath,
             ReportPath = options.ReportPath,
-            ReportContributors = new IRunReportContributor[]
-            {
-                new SavedIntReportField("level", "Level", preferences),
-                new SavedIntReportField("coins", "Coins", preferences),
-            },
+            ReportContributors = ReportFields(preferences, bot),
             Device = new DeviceSettings(options.Language, RewardedVideosAllowed: !options.NoRewarded, AutoplayRequested: options.Autoplay),
         });
         Console.CancelKeyPress += (_, e) =>

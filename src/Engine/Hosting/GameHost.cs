@@ -70,6 +70,7 @@ public sealed class GameHost
             (input, frameSeconds) = replayIndex < replay.Frames.Count ? replay.Frames[replayIndex] : new RecordedFrame(InputFrame.Empty, frameSeconds);
             replayIndex++;
         }
+        else if (options.InputSource is { } source) input = source.NextFrame(input);
         recorder?.Record(input, frameSeconds);
         world.Input.Feed(input);
         // Real time is the sum of frame times, so headless runs and replays see the same clock.

@@ -15,7 +15,10 @@ public sealed record HostOptions
     /// <summary>Input and frame times to replay instead of the backend's; without limits the run ends with it.</summary>
     public InputRecording? Replay { get; init; }
 
-    /// <summary>Where to record this run's input.</summary>
+    /// <summary>Supplies each frame's input instead of the backend (a bot); a replay wins over it.</summary>
+    public IInputSource? InputSource { get; init; }
+
+    /// <summary>Where to record this run's input: whatever reached the game, from devices, source or replay.</summary>
     public string? RecordPath { get; init; }
 
     public string? ScreenshotPath { get; init; }

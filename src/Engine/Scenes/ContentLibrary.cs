@@ -18,6 +18,7 @@ public sealed class ContentLibrary : ISceneSource
     private readonly Dictionary<string, object> compiledScenes = new();
     private readonly Dictionary<string, object> compiledTemplates = new();
     private readonly Dictionary<string, Template> templates = new();
+    private readonly Dictionary<string, object> assets = new();
     // Templates being compiled, outermost first, to catch a template that contains itself.
     private readonly List<string> compiling = new();
 
@@ -27,6 +28,9 @@ public sealed class ContentLibrary : ISceneSource
     {
         ContentRoot = Path.GetFullPath(contentRoot);
         Types = new ComponentTypes(componentAssemblies.Prepend(typeof(Component).Assembly));
+        foreach (var assembly in componentAssemblies)
+            foreach (var kinds in assembly.GetCustomAttributes<ValueKindsAttribute>())
+                ((IValueKinds)Activator.CreateInstance(kinds.Registrar)!).Register();
         var layersPath = Path.Combine(ContentRoot, LayersFile);
         Layers = File.Exists(layersPath) ? Layers.Load(layersPath, LayersFile) : Layers.Defaults;
     }
@@ -95,6 +99,30 @@ public sealed class ContentLibrary : ISceneSource
     {
         if (!templates.TryGetValue(name, out var template)) templates[name] = template = new Template(this, name);
         return template;
+    }
+
+    /// <summary>
+    /// A data asset at a path inside the content folder ("levels/Level01.level.json"): one JSON
+    /// object whose keys are the data members of <typeparamref name="T"/>, spelt as component
+    /// fields are. Read once and shared; a missing or broken file throws <see cref="SceneDataException"/>.
+    /// </summary>
+    public T LoadAsset<T>(string relativePath) where T : class
+    {
+        if (assets.TryGetValue(relativePath, out var known)) return known as T ?? throw (SceneDataException)known;
+        var parts = relativePath.Split('/');
+        var path = parts.Any(p => p is "" or "." or "..") || relativePath.Contains('\\') ? null : Path.Combine(ContentRoot, Path.Combine(parts));
+        try
+        {
+            if (path is null || !File.Exists(path)) throw new SceneDataException(relativePath, $"no data file '{relativePath}'");
+            var asset = (T)DataAssetReader.Read(this, path, relativePath, typeof(T));
+            assets[relativePath] = asset;
+            return asset;
+        }
+        catch (SceneDataException e)
+        {
+            assets[relativePath] = e;
+            throw;
+        }
     }
 
     private Blueprint CompileScene(string name)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pawtrail.Engine.Core;
 using Pawtrail.Engine.Physics;
+using Pawtrail.Game.Flow;
 
 namespace Pawtrail.Game.Hamster;
 
@@ -29,7 +30,7 @@ public sealed class FollowAI : Component
 
     protected override void Start()
     {
-        bodyParts = PhysicsSurfaces.In(World)?.lmBodyPart ?? bodyParts;
+        bodyParts = GameController.lmBodyPart;
         hamster = GetComponent<HamsterController>();
         if (hamster is not null) IgnoreHamsterCollisions(hamster);
     }

@@ -116,7 +116,7 @@ public sealed partial class HamsterController : Component, IControlable
     protected override void Start()
     {
         surfaces = PhysicsSurfaces.In(World);
-        walkable = surfaces?.lmWalkable ?? PhysicsSurfaces.DefaultWalkable;
+        walkable = GameController.lmWalkable;
         rBodyMover = rBodyHead;
         collHead = rBodyHead.GetComponent<Collider>();
         if (legIK is not null) legIK.OnWalk += footStep ??= OnFootStep;
@@ -290,7 +290,7 @@ public sealed partial class HamsterController : Component, IControlable
 
         if (legOnGround || armOnGround)
         {
-            if (timerStandUp > 0f) SetHeadSurface(surfaces?.noFriction);
+            if (timerStandUp > 0f) SetHeadSurface(GameController.instance?.noFriction ?? surfaces?.noFriction);
             timerStandUp = 0f;
         }
         else if (LiesOnItsSide())
@@ -300,7 +300,7 @@ public sealed partial class HamsterController : Component, IControlable
             if (timerStandUp > StandUpDelay)
             {
                 PushUpright();
-                SetHeadSurface(surfaces?.fullFriction);
+                SetHeadSurface(GameController.instance?.fullFriction ?? surfaces?.fullFriction);
             }
         }
 

@@ -1,11 +1,13 @@
 using Pawtrail.Engine.Core;
 using Pawtrail.Engine.Physics;
+using Pawtrail.Game.Flow;
 
 namespace Pawtrail.Game.Hamster;
 
 /// <summary>
-/// The level's shared physics data: which layers the hamster walks on and the two friction
-/// materials it switches its head between. One per scene; the game controller takes it over later.
+/// The physics data of a scene without a game controller (the sandbox): on creation it sets the
+/// controller's layer masks, which every hamster reads, and it lends its friction materials to
+/// hamsters while no controller offers its own.
 /// </summary>
 public sealed class PhysicsSurfaces : Component
 {
@@ -20,8 +22,14 @@ public sealed class PhysicsSurfaces : Component
     public PhysicMaterial? noFriction;
     public PhysicMaterial? fullFriction;
 
-    /// <summary>The scene's surfaces, or null when none is loaded (the hamster then walks on <see cref="DefaultWalkable"/>).</summary>
+    protected override void Awake()
+    {
+        GameController.lmWalkable = lmWalkable;
+        GameController.lmBodyPart = lmBodyPart;
+    }
+
+    /// <summary>The scene's surfaces, or null when none is loaded.</summary>
     public static PhysicsSurfaces? In(World world) => world.FindFirst<PhysicsSurfaces>();
 
-    public static int WalkableIn(World world) => In(world)?.lmWalkable ?? DefaultWalkable;
+    public static int WalkableIn(World world) => GameController.lmWalkable;
 }

@@ -69,6 +69,41 @@ public sealed class GameHostTests : IDisposable
         Assert.Equal(original, Witness.Seen);
     }
 
+    /// <summary>Drags the pointer rightwards while a key held on the devices passes through; counts its calls.</summary>
+    private sealed class DragSource : IInputSource
+    {
+        public int Calls;
+
+        public InputFrame NextFrame(in InputFrame polled)
+        {
+            Calls++;
+            return polled with { Pointer = new Vector2(100 + 10 * Calls, 50), PointerHeld = Calls % 6 != 0 };
+        }
+    }
+
+    [Fact]
+    public void An_input_source_plays_instead_of_the_devices_and_its_recorded_run_replays_without_it()
+    {
+        var recording = folder.File("bot.input");
+        var source = new DragSource();
+        var (first, _) = NewWorld(seed: 9);
+        var devices = Script.Select(f => f with { Input = f.Input with { Pointer = new Vector2(-1, -1), PointerHeld = false } }).ToArray();
+        Assert.Equal(0, new GameHost(first, new ScriptedBackend(devices), new HostOptions { MaxFrames = Script.Length, InputSource = source, RecordPath = recording }).Run());
+        var original = Witness.Seen.ToList();
+
+        Assert.Equal(Script.Length, source.Calls);
+        Assert.Contains("<110, 50> True False", original[0]);
+        Assert.Contains(original, line => line.EndsWith(" pé", StringComparison.Ordinal)); // the devices' keys and text still arrive
+
+        var replay = InputRecording.Load(recording);
+        var idle = new DragSource();
+        var (second, _) = NewWorld(replay.Seed);
+        Assert.Equal(0, new GameHost(second, new HeadlessBackend(), new HostOptions { Replay = replay, InputSource = idle }).Run());
+
+        Assert.Equal(0, idle.Calls);
+        Assert.Equal(original, Witness.Seen);
+    }
+
     [Fact]
     public void Headless_frames_last_a_sixtieth_and_real_time_is_their_sum()
     {

@@ -60,7 +60,7 @@ internal sealed class ValueBinder(ContentLibrary library, FileObjects objects, s
         return data.Kind == DataKind.Array ? new ArrayPlan(data.Element!, plans) : new ListPlan(data.Type, plans);
     }
 
-    private ValuePlan? Plain(DataValue e, Type type, string path, string field)
+    public ValuePlan? Plain(DataValue e, Type type, string path, string field)
     {
         if (e.ValueKind != JsonValueKind.Object) return Fail(e, path, field, $"expected an object, got {e.Describe()}");
         var members = new List<(DataMember, ValuePlan)>();

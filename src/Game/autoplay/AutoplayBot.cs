@@ -1,0 +1,109 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Pawtrail.Engine.Core;
+using Pawtrail.Engine.Device;
+using Pawtrail.Engine.Hosting;
+using Pawtrail.Engine.Input;
+using Pawtrail.Engine.Scenes;
+
+namespace Pawtrail.Game.Autoplay;
+
+/// <summary>
+/// Plays the game through the pointer, as a person would: it waits for the menu, presses the start
+/// zone and keeps holding, drags to steer the hamster along the level's path, taps to right it when it
+/// has fallen, lets go while a lost try plays out or a level ends, and starts the next level from its
+/// menu. The host asks it for every frame's input; the devices' keys pass through.
+/// </summary>
+public sealed class AutoplayBot : WorldSystem, IInputSource, IRunReportContributor
+{
+    private readonly PointerHand hand = new();
+    private readonly BotView view = new();
+    private SteeringPolicy? policy;
+    private object? policyFor;
+    private double lastRealTime;
+    private bool subscribed;
+
+    /// <summary>After finishing this many levels the bot ends the run; null plays on until the host stops.</summary>
+    public int? QuitAfterLevels { get; init; }
+
+    public int LevelsFinished { get; private set; }
+    public int Taps { get; private set; }
+
+    public InputFrame NextFrame(in InputFrame polled)
+    {
+        Subscribe();
+        var seconds = (float)(World.Time.RealTime - lastRealTime);
+        lastRealTime = World.Time.RealTime;
+        if (hand.Busy) hand.Step();
+        else Act(seconds);
+        return hand.Apply(polled);
+    }
+
+    private void Act(float seconds)
+    {
+        view.Look(World);
+        if (view.StartZonePoint is { } start)
+        {
+            // A press held from the last level must be lifted before the start zone can be pressed.
+            if (hand.Held) hand.Release();
+            else hand.Drag(start, Vector2.Zero);
+            return;
+        }
+        if (view.Hamster is not { } hamster || !view.CanSteer)
+        {
+            hand.Release();
+            return;
+        }
+
+        if (policyFor != (object)hamster)
+        {
+            policyFor = hamster;
+            policy = new SteeringPolicy(view.Path is { } curve ? PathTracker.Of(curve) : null);
+        }
+        var head = hamster.GetHeadPosition();
+        var steering = policy!.Decide(head, hamster.IsFallen(), view.Hints, seconds);
+        switch (steering.Action)
+        {
+            case SteeringAction.Release:
+                hand.Release();
+                break;
+            case SteeringAction.Tap:
+                Taps++;
+                hand.Tap(view.PressPoint);
+                break;
+            default:
+                hand.Drag(view.PressPoint, ScreenDrag.Offset(view.InputCamera, head, steering.Direction, steering.Deflection, view.JoystickRadius));
+                break;
+        }
+    }
+
+    private void Subscribe()
+    {
+        if (subscribed) return;
+        subscribed = true;
+        World.Scenes.SceneLoaded += OnSceneLoaded;
+        World.Scenes.SceneUnloaded += OnSceneUnloaded;
+    }
+
+    private void OnSceneLoaded(Scene scene, LoadSceneMode mode) => view.Forget();
+
+    private void OnSceneUnloaded(Scene scene)
+    {
+        if (view.PathScene == scene)
+        {
+            LevelsFinished++;
+            if (LevelsFinished >= QuitAfterLevels) World.GetSystem<DeviceService>()?.Quit();
+        }
+        view.Forget();
+    }
+
+    public override void Shutdown()
+    {
+        if (!subscribed) return;
+        World.Scenes.SceneLoaded -= OnSceneLoaded;
+        World.Scenes.SceneUnloaded -= OnSceneUnloaded;
+    }
+
+    public void Contribute(RunReport report) =>
+        report.Set("autoplay", new JsonObject { ["levelsFinished"] = LevelsFinished, ["taps"] = Taps });
+}

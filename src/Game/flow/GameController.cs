@@ -1,0 +1,153 @@
+using System.Numerics;
+using Pawtrail.Engine.Audio;
+using Pawtrail.Engine.Core;
+using Pawtrail.Engine.Physics;
+using Pawtrail.Engine.Rendering;
+using Pawtrail.Engine.Rendering.Cameras;
+using Pawtrail.Engine.Rendering.Effects;
+using Pawtrail.Engine.Scenes;
+using Pawtrail.Engine.UI;
+using Pawtrail.Game.Hamster;
+using Pawtrail.Game.UI;
+
+namespace Pawtrail.Game.Flow;
+
+/// <summary>
+/// Runs the game flow of the main scene: chooses and loads the level scene, sets it up under
+/// the menu, turns the pointer into control of the hamster during play, and finishes, loses
+/// and restarts levels. Other components reach it through <see cref="instance"/>.
+/// </summary>
+public sealed partial class GameController : Component
+{
+    private const string FirstLaunchKey = "Game.FirstLaunch.3";
+    private const string LocalCoinsKey = "Coins.Local";
+    private const int BodyPartLayer = 8;
+
+    private static readonly SceneInstance<GameController> live = new();
+
+    /// <summary>The live controller, or null where there is none (the skin scene, the home, a test without one).</summary>
+    public static GameController? instance => live.Current;
+
+    /// <summary>Ground, walls and platforms for every ground test of the hamster: the layer "Default".</summary>
+    public static int lmWalkable = 1 << Layers.DefaultLayer;
+
+    /// <summary>The ragdoll bodies' colliders: the layer "BodyPart".</summary>
+    public static int lmBodyPart = 1 << BodyPartLayer;
+
+    // ---- Set in the main scene ----
+    public Canvas? canvasMain;
+    public JoystickUI? joystickUI;
+    public QuitGameUI? quitGameUI;
+    public Button? btnRestart;
+    public Button? btnBack;
+    public WorldText? textLose;
+    public Text? textLevel;
+    public Camera? cameraInput;
+    public Camera? cameraGame;
+    public VirtualCamera? vCamera;
+    public RenderSettings? renderSettings;
+    public PhysicMaterial? noFriction;
+    public PhysicMaterial? fullFriction;
+    public AudioMixerGroup? audioMixer_Master;
+    public AudioMixerGroup? audioMixer_SFX;
+    public GameObject? tempContainer;
+    public SkinnedMeshRenderer? skinRendDestination;
+    public Template? hamsterPrefab;
+
+    // ---- Run-time state ----
+    [NonSerialized] public bool inputAllowed;
+    [NonSerialized] public bool restartQuery;
+    [NonSerialized] public int restartCountInLevel;
+    [NonSerialized] public int loseCountInLevel;
+    [NonSerialized] public float timerLevelBar;
+    [NonSerialized] public float touchDuration;
+    [NonSerialized] public float inputValue;
+    [NonSerialized] public float levelStartTime;
+    [NonSerialized] public Vector3 inputPos;
+    [NonSerialized] public Vector3 inputStartPos;
+    [NonSerialized] public Vector3 inputDelta;
+    [NonSerialized] public Vector3 cameraRotationInit;
+    [NonSerialized] public Transform?[] boneArrayInitial = Array.Empty<Transform?>();
+    [NonSerialized] public LevelData? levelData;
+    [NonSerialized] public SceneReferences? sceneRefs;
+    [NonSerialized] public IRestorable? obstacleToRestore;
+    [NonSerialized] public IControlable? controlTarget;
+    [NonSerialized] public DelStateFloat? delegateLose;
+
+    private FramingTransposer? transposerCamera;
+
+    /// <summary>The follow camera's framing, looked up on first use.</summary>
+    public FramingTransposer? TransposerCamera => transposerCamera ??= vCamera?.framing;
+
+    /// <summary>Coins picked up in the current level.</summary>
+    public int CoinsLocal { get; set; }
+
+    public GameMode GameMode { get; set; }
+
+    /// <summary>The progression being played, or null (the tutorial).</summary>
+    public LevelProgression? LevelProgression { get; set; }
+
+    /// <summary>What drives the progress bar: the player's head.</summary>
+    public GameObject? ProgressPathTarget { get; set; }
+
+    public HamsterController? Hamster { get; set; }
+
+    public Checkpoint CheckPoint { get; set; } = new();
+
+    /// <summary>Classic levels finished: 0 means the tutorial is next.</summary>
+    public int Level
+    {
+        get => World.Prefs.GetInt("Level");
+        set => World.Prefs.SetInt("Level", value);
+    }
+
+    /// <summary>The coin balance.</summary>
+    public int Coins
+    {
+        get => World.Prefs.GetInt("Coins");
+        set => World.Prefs.SetInt("Coins", value);
+    }
+
+    public bool HomeUpgradeUnlocked
+    {
+        get => World.Prefs.HasKey("Upgrade.Unlocked");
+        set => SetFlag("Upgrade.Unlocked", value);
+    }
+
+    public bool XmasModeUnlocked
+    {
+        get => World.Prefs.HasKey("XmasMode.Unlocked");
+        set => SetFlag("XmasMode.Unlocked", value);
+    }
+
+    /// <summary>The player is steering now.</summary>
+    public bool HasInput => inputDelta != Vector3.Zero;
+
+    private void SetFlag(string key, bool on)
+    {
+        if (on) World.Prefs.SetInt(key, 1);
+        else World.Prefs.DeleteKey(key);
+    }
+
+    protected override void Awake()
+    {
+        live.Set(this);
+        World.Time.TargetFrameRate = 60;
+        lmWalkable = MaskOf("Default", Layers.DefaultLayer);
+        lmBodyPart = MaskOf("BodyPart", BodyPartLayer);
+        // A store written before this key existed is wiped once.
+        if (!World.Prefs.HasKey(FirstLaunchKey))
+        {
+            World.Prefs.DeleteAll();
+            World.Prefs.SetInt(FirstLaunchKey, 1);
+        }
+    }
+
+    protected override void OnDestroy() => live.Release(this);
+
+    private int MaskOf(string layerName, int fallbackLayer)
+    {
+        var layer = World.Layers.NameToLayer(layerName);
+        return 1 << (layer >= 0 ? layer : fallbackLayer);
+    }
+}
