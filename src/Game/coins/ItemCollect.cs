@@ -4,6 +4,7 @@ using Pawtrail.Engine.Core;
 using Pawtrail.Engine.Physics;
 using Pawtrail.Engine.Rendering.Effects;
 using Pawtrail.Engine.Tweening;
+using Pawtrail.Game.Flow;
 using Pawtrail.Game.Services;
 
 namespace Pawtrail.Game.Coins;
@@ -64,6 +65,7 @@ public sealed class ItemCollect : Component
 
     private void Collect()
     {
+        GameController.instance?.AddCoins(1);
         Vibro_Controller.Instance?.Vibrate_Soft();
         OnClaim?.Invoke();
         Burst();

@@ -4,6 +4,7 @@ using Pawtrail.Engine.Curves;
 using Pawtrail.Engine.Physics;
 using Pawtrail.Engine.Rendering.Effects;
 using Pawtrail.Game.Coins;
+using Pawtrail.Game.Flow;
 using Pawtrail.Game.Tests.Support;
 
 namespace Pawtrail.Game.Tests.Coins;
@@ -47,6 +48,8 @@ public sealed class ItemCollectTests : GameWorld
     [InlineData("Collectible", false)]
     public void OnlyTheHamstersLayerReachesACoin(string layer, bool collects)
     {
+        // The controller only counts here: switched off, it never starts a level.
+        var controller = Make<GameController>("Game", g => g.Enabled = false);
         var coin = Instantiate("Coin", new Vector3(0, 1, 0)).GetComponent<ItemCollect>()!;
         var claims = 0;
         coin.OnClaim += () => claims++;
@@ -55,6 +58,7 @@ public sealed class ItemCollectTests : GameWorld
         Visit(layer, coin.Transform.Position);
 
         Assert.Equal(collects ? 1 : 0, claims);
+        Assert.Equal(collects ? 1 : 0, controller.CoinsLocal);
         Assert.Equal(!collects, coin.GameObject.ActiveSelf);
     }
 
