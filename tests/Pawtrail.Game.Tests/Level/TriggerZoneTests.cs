@@ -6,7 +6,7 @@ using Quillory.Haptic;
 
 namespace Pawtrail.Game.Tests.Level;
 
-public sealed class TriggerZoneTests : LevelWorld
+public sealed class TriggerZoneTests : ElementWorld
 {
     private static readonly Vector3 Outside = new(10f, 0f, 0f);
 
