@@ -1,10 +1,12 @@
+using Pawtrail.Tools.TextureForge.Icons;
 using Raylib_cs;
 
 namespace Pawtrail.Tools.TextureForge;
 
 /// <summary>
-/// Paints the generated textures into content/textures: the fur (Fur.png) and the sample striped
-/// shirt overlay (ClothStripes.png). Same output every run.
+/// Paints the generated textures into content/textures (the fur, Fur.png, and the sample striped
+/// shirt overlay, ClothStripes.png) and the UI sprites of the sprite book into content/sprites.
+/// Same output every run.
 /// Usage: TextureForge [CONTENT_DIR]   (default: the repository's content folder)
 /// </summary>
 public static class Program
@@ -16,10 +18,14 @@ public static class Program
             Console.Error.WriteLine("Usage: TextureForge [CONTENT_DIR]");
             return 2;
         }
-        var folder = Path.Combine(args.Length == 1 ? args[0] : FindContent(), "textures");
+        var content = args.Length == 1 ? args[0] : FindContent();
+        var folder = Path.Combine(content, "textures");
         Directory.CreateDirectory(folder);
         Save(Path.Combine(folder, "Fur.png"), Painter.Fur(256, seed: 7));
         Save(Path.Combine(folder, "ClothStripes.png"), Painter.StripedShirt(256));
+        var sprites = Path.Combine(content, "sprites");
+        Directory.CreateDirectory(sprites);
+        foreach (var (name, paint) in SpriteBook.All) Save(Path.Combine(sprites, name + ".png"), paint());
         return 0;
     }
 

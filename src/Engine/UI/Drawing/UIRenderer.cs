@@ -196,9 +196,11 @@ public sealed class UIRenderer : IVertexSink
         }
         else
         {
+            // Pictures are painted larger than most windows show them: mipmaps keep their edges smooth.
             t = Raylib.LoadTexture(source.Path!);
+            Raylib.GenTextureMipmaps(ref t);
         }
-        Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
+        Raylib.SetTextureFilter(t, t.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         return t;
     }
 

@@ -1,0 +1,41 @@
+using System.Numerics;
+using Pawtrail.Engine.Curves;
+using Pawtrail.Engine.Physics;
+using Pawtrail.Engine.Rendering;
+using Pawtrail.Engine.Rendering.Effects;
+using Pawtrail.Game.Hamster;
+
+namespace Pawtrail.Game.Tests.Levels;
+
+public sealed class LevelSceneTests : LevelWorld
+{
+    [Theory]
+    [MemberData(nameof(SceneNames))]
+    public void LoadsWithoutFaultsAndHasTheObjectsTheGameLooksFor(string sceneName)
+    {
+        var scene = Load(sceneName);
+
+        Assert.DoesNotContain(Log, line => line.StartsWith("Error") || line.StartsWith("Warning"));
+        Assert.NotNull(Root(scene, "Path Progress").GetComponent<BezierCurve>());
+        Assert.NotNull(Root(scene, "Level Text").GetComponent<WorldText>());
+        Assert.NotNull(Root(scene, "Enviro").GetComponentInChildren<Light>());
+        Assert.Empty(World.FindAll<Camera>());
+        var hamster = Root(scene, "Hamster 0").GetComponent<HamsterController>();
+        Assert.NotNull(hamster);
+        Assert.Equal(1, hamster.direction);
+    }
+
+    [Theory]
+    [MemberData(nameof(SceneNames))]
+    public void TheHamsterStandsOnGroundAtTheOriginWhereThePathBegins(string sceneName)
+    {
+        var scene = Load(sceneName);
+        var path = Root(scene, "Path Progress").GetComponent<BezierCurve>()!;
+
+        Assert.Equal(Vector3.Zero, Root(scene, "Hamster 0").Transform.Position);
+        Assert.True(Vector3.Distance(Vector3.Zero, path.GetPointAt(0f)) < 0.01f, $"the path starts at {path.GetPointAt(0f)}");
+        Assert.True(World.Physics.Raycast(new Vector3(0f, 0.5f, 0f), -Vector3.UnitY, out var ground, 1f, layerMask: PhysicsSurfaces.DefaultWalkable, triggers: QueryTriggerInteraction.Ignore),
+            "no ground under the origin");
+        Assert.InRange(ground.point.Y, -0.01f, 0.01f);
+    }
+}

@@ -1,0 +1,32 @@
+using Pawtrail.Engine.Core;
+using Pawtrail.Engine.Scenes;
+using Pawtrail.Game.Tests.Support;
+
+namespace Pawtrail.Game.Tests.Levels;
+
+/// <summary>One shipped level scene loaded on its own, the way the game adds it over the main scene.</summary>
+public abstract class LevelWorld : GameWorld
+{
+    /// <summary>Every level scene that ships: the tutorial and the numbered levels.</summary>
+    public static TheoryData<string> SceneNames()
+    {
+        var names = new TheoryData<string>();
+        foreach (var name in RepositoryContent.Library().SceneNames().Where(n => n.StartsWith("Level_", StringComparison.Ordinal)))
+            names.Add(name);
+        return names;
+    }
+
+    protected Scene Load(string sceneName)
+    {
+        var library = RepositoryContent.Library();
+        World.Layers = library.Layers;
+        World.Scenes.Source = library;
+        World.Physics.Gravity = new System.Numerics.Vector3(0f, -20f, 0f);
+        World.Scenes.LoadSceneAsync(sceneName, LoadSceneMode.Additive);
+        RunFrames(1);
+        return World.Scenes.GetSceneByName(sceneName) ?? throw new InvalidOperationException($"{sceneName} did not load");
+    }
+
+    protected static GameObject Root(Scene scene, string name) =>
+        scene.Roots.FirstOrDefault(r => r.Name == name) ?? throw new Xunit.Sdk.XunitException($"{scene.Name} has no root object '{name}'");
+}
