@@ -68,12 +68,20 @@ public static class Program
     private static int RunBenchmarks(TextWriter output, Logger log, LaunchOptions options)
     {
         var content = Content(options);
-        var suite = BenchmarkSuite.WithEngineBenchmarks()
+        World GameWorld(PreferenceStore profile) => CreateWorld(options, content, log, seed: 1, profile);
+        // First, so that its start-up figure counts from the start of the process.
+        var suite = new BenchmarkSuite()
+            .Add(new AutoplayBenchmark("autoplay", GameWorld, log, windowed: false))
+            .AddEngineBenchmarks()
             .Add(new UIFrameBenchmark(FontLibrary.For(options.ContentDirectory).Default))
             .Add(new HamsterPhysicsBenchmark("sandboxPhysics", content, extraHamsters: 0, boxes: 0))
             .Add(new HamsterPhysicsBenchmark("crowdPhysics", content, extraHamsters: 9, boxes: 200));
-        if (WindowBackend.DisplayAvailable) suite.Add(new WindowedSceneBenchmark("showcaseWindow", (backend, log) => ShowcaseWorld(options, backend, log), log));
-        else log.Info("No display: the windowed Showcase figures are left out (run under xvfb-run to get them).");
+        if (WindowBackend.DisplayAvailable)
+        {
+            suite.Add(new WindowedSceneBenchmark("showcaseWindow", (backend, log) => ShowcaseWorld(options, backend, log), log));
+            suite.Add(new AutoplayBenchmark("autoplayWindow", GameWorld, log, windowed: true));
+        }
+        else log.Info("No display: the windowed Showcase and autoplay figures are left out (run under xvfb-run to get them).");
         var figures = suite.Run();
         output.WriteLine(figures.ToJsonString(new System.Text.Json.JsonSerializerOptions { WriteIndented = true }));
         output.Flush();

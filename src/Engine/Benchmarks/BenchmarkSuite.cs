@@ -10,9 +10,10 @@ public sealed class BenchmarkSuite
     public IReadOnlyList<IBenchmark> Benchmarks => benchmarks;
 
     /// <summary>A suite holding the engine's own benchmarks.</summary>
-    public static BenchmarkSuite WithEngineBenchmarks() => new BenchmarkSuite()
-        .Add(new FrameCostBenchmark())
-        .Add(new TweenCostBenchmark());
+    public static BenchmarkSuite WithEngineBenchmarks() => new BenchmarkSuite().AddEngineBenchmarks();
+
+    /// <summary>Adds the engine's own benchmarks after those already in the suite.</summary>
+    public BenchmarkSuite AddEngineBenchmarks() => Add(new FrameCostBenchmark()).Add(new TweenCostBenchmark());
 
     public BenchmarkSuite Add(IBenchmark benchmark)
     {

@@ -47,6 +47,9 @@ public sealed class SceneManager
     /// <summary>Scenes loaded or unloading, in load order.</summary>
     public IReadOnlyList<Scene> Scenes => scenes;
 
+    /// <summary>Told at once when a load is asked for (it completes in a later frame): where load timings start.</summary>
+    public event Action<string, LoadSceneMode>? SceneLoadRequested;
+
     public event Action<Scene, LoadSceneMode>? SceneLoaded;
     public event Action<Scene>? SceneUnloaded;
     public event Action<Scene, Scene>? ActiveSceneChanged;
@@ -78,6 +81,7 @@ public sealed class SceneManager
     {
         var op = new SceneOperation(name, mode);
         pending.Enqueue(new PendingRequest(op, null));
+        Notify(SceneLoadRequested, h => h(name, mode));
         return op;
     }
 

@@ -24,10 +24,18 @@ public sealed class AutoplayBot : WorldSystem, IInputSource, IRunReportContribut
     private bool subscribed;
 
     /// <summary>After finishing this many levels the bot ends the run; null plays on until the host stops.</summary>
-    public int? QuitAfterLevels { get; init; }
+    public int? QuitAfterLevels { get; set; }
 
     public int LevelsFinished { get; private set; }
     public int Taps { get; private set; }
+
+    /// <summary>The bot is steering a hamster in play (not waiting at a menu, a lost try or a finish).</summary>
+    public bool Steering { get; private set; }
+
+    /// <summary>Told once a level, when its menu first takes the press that starts play.</summary>
+    public event Action? MenuReady;
+
+    private bool menuSeen;
 
     public InputFrame NextFrame(in InputFrame polled)
     {
@@ -42,8 +50,14 @@ public sealed class AutoplayBot : WorldSystem, IInputSource, IRunReportContribut
     private void Act(float seconds)
     {
         view.Look(World);
+        Steering = false;
         if (view.StartZonePoint is { } start)
         {
+            if (!menuSeen)
+            {
+                menuSeen = true;
+                MenuReady?.Invoke();
+            }
             // A press held from the last level must be lifted before the start zone can be pressed.
             if (hand.Held) hand.Release();
             else hand.Drag(start, Vector2.Zero);
@@ -60,6 +74,7 @@ public sealed class AutoplayBot : WorldSystem, IInputSource, IRunReportContribut
             policyFor = hamster;
             policy = new SteeringPolicy(view.Path is { } curve ? PathTracker.Of(curve) : null);
         }
+        Steering = true;
         var head = hamster.GetHeadPosition();
         var steering = policy!.Decide(head, hamster.IsFallen(), view.Hints, seconds);
         switch (steering.Action)
@@ -85,7 +100,11 @@ public sealed class AutoplayBot : WorldSystem, IInputSource, IRunReportContribut
         World.Scenes.SceneUnloaded += OnSceneUnloaded;
     }
 
-    private void OnSceneLoaded(Scene scene, LoadSceneMode mode) => view.Forget();
+    private void OnSceneLoaded(Scene scene, LoadSceneMode mode)
+    {
+        menuSeen = false;
+        view.Forget();
+    }
 
     private void OnSceneUnloaded(Scene scene)
     {

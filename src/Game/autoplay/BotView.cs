@@ -5,6 +5,7 @@ using Pawtrail.Engine.Hosting;
 using Pawtrail.Engine.Rendering;
 using Pawtrail.Engine.Scenes;
 using Pawtrail.Engine.UI;
+using Pawtrail.Game.Flow;
 using Pawtrail.Game.Hamster;
 using Pawtrail.Game.UI;
 
@@ -12,32 +13,51 @@ namespace Pawtrail.Game.Autoplay;
 
 /// <summary>
 /// What the bot sees of the game, looked up again after every scene change: the player's hamster,
-/// the level's path and route hints, the camera that reads the pointer and the joystick's reach.
+/// the level's path and route hints, whether the control reaches the hamster, the camera that reads
+/// the pointer and the joystick's reach. Without a game controller (the sandbox) the hamster named
+/// "Hamster 0" is always steerable.
 /// </summary>
 internal sealed class BotView
 {
     private const string PathName = "Path Progress";
     private const string HamsterName = "Hamster 0";
-    private static readonly Vector2 PressFraction = new(0.5f, 0.62f);
+
+    // Where a finger may go down, best first: low in the middle, clear of the corner buttons.
+    private static readonly Vector2[] PressFractions =
+    {
+        new(0.5f, 0.62f), new(0.35f, 0.62f), new(0.65f, 0.62f), new(0.5f, 0.45f), new(0.5f, 0.8f), new(0.3f, 0.4f), new(0.7f, 0.4f),
+    };
 
     private bool stale = true;
     private World? world;
+    private HamsterController? sandboxHamster;
 
-    public HamsterController? Hamster { get; private set; }
+    public HamsterController? Hamster => GameController.instance is { } gc ? gc.Hamster : sandboxHamster;
     public BezierCurve? Path { get; private set; }
     public Scene? PathScene { get; private set; }
     public IReadOnlyList<RouteHint> Hints { get; private set; } = Array.Empty<RouteHint>();
-    public Camera? InputCamera { get; private set; }
-    public float JoystickRadius { get; private set; } = JoystickUI.BaseRadius;
 
-    /// <summary>The control reaches the hamster now.</summary>
-    public bool CanSteer => Hamster is not null;
+    /// <summary>The control reaches the hamster now: play is on and no lost try or finish has taken it.</summary>
+    public bool CanSteer => GameController.instance is { } gc
+        ? gc.IsActiveAndEnabled && gc.controlTarget is not null && gc.Hamster.IsAlive()
+        : sandboxHamster.IsAlive() && sandboxHamster!.GameObject.ActiveInHierarchy;
+
+    public Camera? InputCamera => GameController.instance?.cameraInput ?? Camera.main;
+
+    public float JoystickRadius
+    {
+        get
+        {
+            var joystick = GameController.instance?.joystickUI ?? world?.FindFirst<JoystickUI>();
+            return joystick is { joystickRadius: > 0f } j ? j.joystickRadius : JoystickUI.BaseRadius;
+        }
+    }
 
     /// <summary>Where to press to start play from the menu, while the menu waits for it.</summary>
     public Vector2? StartZonePoint => null;
 
-    /// <summary>Where the finger goes down to steer: low in the middle, clear of the corner buttons.</summary>
-    public Vector2 PressPoint => (world?.GetSystem<UISystem>()?.ScreenSize ?? new Vector2(HeadlessBackend.DefaultWidth, HeadlessBackend.DefaultHeight)) * PressFraction;
+    /// <summary>Where the finger goes down to steer: the first good place that no UI element takes.</summary>
+    public Vector2 PressPoint => FirstPoint(hit => hit is null) ?? Screen * PressFractions[0];
 
     /// <summary>Looks everything up again on the next <see cref="Look"/>.</summary>
     public void Forget() => stale = true;
@@ -45,14 +65,24 @@ internal sealed class BotView
     public void Look(World current)
     {
         world = current;
-        if (!stale && Hamster is { } h && h.IsAlive() && h.GameObject.ActiveInHierarchy) return;
+        if (!stale) return;
         stale = false;
-        Hamster = current.Find(HamsterName)?.GetComponent<HamsterController>() ?? current.FindFirst<HamsterController>();
+        sandboxHamster = current.Find(HamsterName)?.GetComponent<HamsterController>();
         Path = current.Find(PathName)?.GetComponent<BezierCurve>();
         PathScene = Path?.GameObject.Scene;
         Hints = current.FindAll<RouteHint>();
-        InputCamera = Camera.main;
-        var radius = current.FindFirst<JoystickUI>()?.joystickRadius ?? 0f;
-        JoystickRadius = radius > 0f ? radius : JoystickUI.BaseRadius;
+    }
+
+    private Vector2 Screen => world?.GetSystem<UISystem>()?.ScreenSize ?? new Vector2(HeadlessBackend.DefaultWidth, HeadlessBackend.DefaultHeight);
+
+    private Vector2? FirstPoint(Func<Graphic?, bool> fits)
+    {
+        var ui = world?.GetSystem<UISystem>();
+        foreach (var fraction in PressFractions)
+        {
+            var point = Screen * fraction;
+            if (fits(ui?.Raycast(point))) return point;
+        }
+        return null;
     }
 }

@@ -26,6 +26,7 @@ public sealed class SceneManagerTests : IDisposable
                 w.CreateObject("Half", scene);
                 throw new InvalidDataException("bad data");
             });
+        world.Scenes.SceneLoadRequested += (name, mode) => events.Add($"asked {name} {mode}");
         world.Scenes.SceneLoaded += (s, mode) => events.Add($"loaded {s.Name} {mode}");
         world.Scenes.SceneUnloaded += s => events.Add($"unloaded {s.Name}");
     }
@@ -38,12 +39,13 @@ public sealed class SceneManagerTests : IDisposable
         var op = world.Scenes.LoadSceneAsync("Main");
         Assert.False(op.IsDone);
         Assert.Null(world.Find("MainRoot"));
+        Assert.Equal(new[] { "asked Main Single" }, events);
 
         world.Run();
         Assert.True(op.IsDone);
         Assert.False(op.Failed);
         Assert.Equal("Main", world.Scenes.ActiveScene.Name);
-        Assert.Contains("loaded Main Single", events);
+        Assert.Equal(new[] { "asked Main Single", "unloaded ", "loaded Main Single" }, events);  // the initial empty scene goes
         Assert.Equal(new[] { "MainRoot" }, op.Scene!.GetRootGameObjects().Select(g => g.Name));
     }
 

@@ -1,0 +1,76 @@
+using System.Diagnostics;
+using System.Text.Json.Nodes;
+using Pawtrail.Engine.Benchmarks;
+using Pawtrail.Engine.Core;
+using Pawtrail.Engine.Hosting;
+using Pawtrail.Engine.Logging;
+using Pawtrail.Engine.Storage;
+using Pawtrail.Game.Flow;
+
+namespace Pawtrail.Game.Autoplay;
+
+/// <summary>
+/// The game from an empty profile, played by the bot through the real host: how long until the first
+/// menu takes a press (from the start of the process, so it is the suite's first benchmark), and each
+/// level's load from its request to the end of its set-up. Headless it plays the tutorial and the
+/// first progression; in a window it plays the first level and times its frames of play.
+/// </summary>
+public sealed class AutoplayBenchmark(string name, Func<PreferenceStore, World> makeWorld, Logger log, bool windowed) : IBenchmark
+{
+    private const string StartScene = "Main";
+    // Generous for a bot that plays well; a window runs in real time, so it only gets the first level's worth.
+    private const double HeadlessGameSeconds = 900, WindowGameSeconds = 150;
+
+    public string Name => name;
+
+    public void Run(BenchmarkReport report)
+    {
+        var previous = World.Current;
+        var profile = Directory.CreateTempSubdirectory("pawtrail-bench-").FullName;
+        try
+        {
+            Play(report, profile);
+        }
+        finally
+        {
+            Directory.Delete(profile, recursive: true);
+            previous?.MakeCurrent();
+        }
+    }
+
+    private void Play(BenchmarkReport report, string profile)
+    {
+        var bot = new AutoplayBot { QuitAfterLevels = windowed ? 1 : null };
+        IHostBackend device = windowed ? new WindowBackend(new WindowSettings("Pawtrail benchmark", TargetFrameRate: 0), log, preferences: null) : new HeadlessBackend();
+        var backend = new FrameTimedBackend(device, () => bot.Steering);
+        var world = makeWorld(new PreferenceStore(profile, log));
+        world.AddSystem(bot);
+        using var loads = new SceneLoadTimer(world.Scenes);
+        var worldMade = Stopwatch.GetTimestamp();
+        bot.MenuReady += () => OnFirstMenu(report, bot, world, worldMade);
+
+        world.Scenes.LoadSceneAsync(StartScene);
+        new GameHost(world, backend, new HostOptions { MaxSeconds = windowed ? WindowGameSeconds : HeadlessGameSeconds, InputSource = bot }).Run();
+
+        report.Record("levelsFinished", bot.LevelsFinished);
+        var levels = new JsonObject();
+        foreach (var (scene, ms) in loads.Loads)
+            if (scene != StartScene) levels[scene] = Math.Round(ms, 3);
+        report.Figures["levelLoadMilliseconds"] = levels;
+        if (!windowed) return;
+        report.Record("playFrames", backend.FrameMilliseconds.Count);
+        report.Record("medianMilliseconds", SampleStatistics.Percentile(backend.FrameMilliseconds, 0.5));
+        report.Record("p99Milliseconds", SampleStatistics.Percentile(backend.FrameMilliseconds, 0.99));
+    }
+
+    private void OnFirstMenu(BenchmarkReport report, AutoplayBot bot, World world, long worldMade)
+    {
+        if (report.Figures.ContainsKey("menuMilliseconds")) return;
+        report.Record("menuMilliseconds", Stopwatch.GetElapsedTime(worldMade).TotalMilliseconds);
+        report.Record("menuGameSeconds", world.Time.GameTime);
+        if (!windowed) report.Record("processStartToMenuMilliseconds", (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds);
+        // Headless, the bot plays the tutorial and every level of the first progression.
+        if (!windowed && LevelController.instance is { progressions.Count: > 0 } catalogue)
+            bot.QuitAfterLevels = 1 + catalogue.progressions[0].levels.Length;
+    }
+}
