@@ -16,6 +16,7 @@ public sealed class Layers
 
     private readonly string[] names = new string[Count];
     private readonly HashSet<string> tags = new(StringComparer.Ordinal) { Untagged };
+    private readonly uint[] meets = Enumerable.Repeat(uint.MaxValue, Count).ToArray();
 
     private Layers()
     {
@@ -38,6 +39,9 @@ public sealed class Layers
 
     public bool IsTag(string tag) => tags.Contains(tag);
 
+    /// <summary>Whether colliders on these layers touch and see each other in triggers. Every pair does unless the settings narrow a layer down.</summary>
+    public bool LayersMeet(int a, int b) => (meets[a & 31] & (1u << (b & 31))) != 0;
+
     /// <summary>A bit mask with the named layers set; an unknown name is a programming error.</summary>
     public int GetMask(params string[] layerNames)
     {
@@ -54,22 +58,61 @@ public sealed class Layers
     public static Layers Load(string path, string displayName) =>
         Parse(JsonFiles.Read(path, displayName), displayName);
 
-    /// <summary>Reads { "layers": { "8": "BodyPart" }, "tags": ["Player"] }; the defaults need not be listed.</summary>
+    /// <summary>
+    /// Reads { "layers": { "8": "BodyPart" }, "tags": ["Player"], "meets": { "Coin": ["BodyPart"] } }; the
+    /// defaults need not be listed. A layer under "meets" touches only the layers it names, itself included only if named.
+    /// </summary>
     private static Layers Parse(DataValue root, string file)
     {
         var result = new Layers();
         var errors = new ErrorList();
+        DataValue? meets = null;
         foreach (var property in JsonFiles.Properties(root, file, "", errors))
         {
             switch (property.Name)
             {
                 case "layers": result.ReadLayers(property.Value, file, errors); break;
                 case "tags": result.ReadTags(property.Value, file, errors); break;
-                default: errors.Add(file, property.Line, "", property.Name, "unknown key; expected \"layers\" or \"tags\""); break;
+                case "meets": meets = property.Value; break;
+                default: errors.Add(file, property.Line, "", property.Name, "unknown key; expected \"layers\", \"tags\" or \"meets\""); break;
             }
         }
+        // After the loop, so the names it uses are known wherever the file puts it.
+        if (meets is { } narrowed) result.ReadMeets(narrowed, file, errors);
         errors.ThrowIfAny(file);
         return result;
+    }
+
+    private void ReadMeets(DataValue table, string file, ErrorList errors)
+    {
+        foreach (var entry in JsonFiles.Properties(table, file, "", errors, "meets"))
+        {
+            var field = $"meets.{entry.Name}";
+            var layer = NameToLayer(entry.Name);
+            if (layer < 0)
+            {
+                errors.Add(file, entry.Line, "", field, $"no layer is named '{entry.Name}'");
+                continue;
+            }
+            if (entry.Value.ValueKind != JsonValueKind.Array)
+            {
+                errors.Add(file, entry.Value.Line, "", field, "expected an array of layer names");
+                continue;
+            }
+            var allowed = 0u;
+            foreach (var item in entry.Value.Items())
+            {
+                var other = item.ValueKind == JsonValueKind.String ? NameToLayer(item.GetString()!) : -1;
+                if (other < 0) errors.Add(file, item.Line, "", field, "expected the name of a layer");
+                else allowed |= 1u << other;
+            }
+            for (var other = 0; other < Count; other++)
+            {
+                if ((allowed & (1u << other)) != 0) continue;
+                meets[layer] &= ~(1u << other);
+                meets[other] &= ~(1u << layer);
+            }
+        }
     }
 
     private void ReadLayers(DataValue layers, string file, ErrorList errors)

@@ -44,8 +44,20 @@ public sealed class World : IDisposable
     /// <summary>All persistent state of the game; the host ticks it every frame and flushes it at exit.</summary>
     public PreferenceStore Prefs { get; }
 
-    /// <summary>Layer and tag names of the content in use.</summary>
-    public Layers Layers { get; set; } = Layers.Defaults;
+    /// <summary>Layer and tag names of the content in use; setting them also sets which layers physics lets meet.</summary>
+    public Layers Layers
+    {
+        get => layers;
+        set
+        {
+            layers = value;
+            for (var a = 0; a < Layers.Count; a++)
+                for (var b = a; b < Layers.Count; b++)
+                    Physics.IgnoreLayerCollision(a, b, !value.LayersMeet(a, b));
+        }
+    }
+
+    private Layers layers = Layers.Defaults;
     public Clock Time { get; } = new();
     public InputState Input { get; } = new();
     public SceneManager Scenes { get; }

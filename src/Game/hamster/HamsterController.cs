@@ -33,6 +33,7 @@ public sealed partial class HamsterController : Component, IControlable
     private const float LegGroundRadius = 0.4f;
     private const float ArmGroundRadius = 0.45f;
     private const float SideProbe = 1f;
+    private const float HeadRestProbe = 0.6f;
     private const float StandUpDelay = 1f;
     private const float FallAcceleration = 0.1f;
     private const float FallMinSeconds = 0.1f;
@@ -308,11 +309,16 @@ public sealed partial class HamsterController : Component, IControlable
         UpdateClimbBoost();
     }
 
-    // Once it has lain long enough the pushes roll it over its head, and mid-roll the side probe
-    // points away from the ground; they carry on while the head is still near the ground.
+    // Lying also covers resting on its head or nose, where the side probe points away from the
+    // ground. Once it has lain long enough the pushes roll it over its head, and mid-roll the side
+    // probe points away from the ground too; they carry on while the head is still near the ground.
     private bool LiesOnItsSide() =>
         spine2 is not null && World.Physics.Raycast(spine2.Position, -spine2.Right, SideProbe, walkable, QueryTriggerInteraction.Ignore)
-        || timerStandUp > StandUpDelay && World.Physics.Raycast(rBodyHead.position, -Vector3.UnitY, HoverProbe, walkable, QueryTriggerInteraction.Ignore);
+        || HeadWithin(HeadRestProbe)
+        || timerStandUp > StandUpDelay && HeadWithin(HoverProbe);
+
+    private bool HeadWithin(float height) =>
+        World.Physics.Raycast(rBodyHead.position, -Vector3.UnitY, height, walkable, QueryTriggerInteraction.Ignore);
 
     private bool Touches(Vector3 centre, float radius) =>
         World.Physics.OverlapSphereNonAlloc(centre, radius, overlapBuffer, walkable, QueryTriggerInteraction.Ignore) > 0;

@@ -31,17 +31,19 @@ public sealed class Limb_IK : Component
 
     public event Action? OnWalk;
 
-    public bool readyToWalk;
+    public bool readyToWalk = true;
     public bool limbSwitch;
     public Vector3 limbSnapLastPoint;
     public RaycastHit rHit;
     public Transform? IK_Target_Limb;
 
     private int walkable = PhysicsSurfaces.DefaultWalkable;
-    private Action<float>? hopStep;
-    private Action? hopDone;
+    private Action<float>? handedOffHop;
+    private Action? handedOffLanding;
+    private Tween? handedOff;
     private Vector3 hopFrom, hopTo;
     private float hopHeight;
+    private float hopProgress;
 
     protected override void Start()
     {
@@ -52,6 +54,27 @@ public sealed class Limb_IK : Component
     }
 
     protected override void Update()
+    {
+        FollowGround();
+        if (!readyToWalk && handedOff is null) AdvanceHop(jumpDuration > 0f ? World.Time.DeltaTime / jumpDuration : 1f);
+    }
+
+    // The hop runs from this update, so that walking makes no tween per step; a hop still in the
+    // air when the limb is switched off goes on in a tween and lands on its own.
+    protected override void OnDisable()
+    {
+        if (readyToWalk || handedOff is not null) return;
+        handedOffHop ??= p => Hop(Easing.Evaluate(Ease.InOutSine, p));
+        handedOffLanding ??= () =>
+        {
+            handedOff = null;
+            HopDone();
+        };
+        handedOff = World.Tweens.Float(hopProgress, 1f, (1f - hopProgress) * jumpDuration, handedOffHop)
+            .SetEase(Ease.Linear).SetTarget(this).OnComplete(handedOffLanding);
+    }
+
+    private void FollowGround()
     {
         if (rayPoint is null || limbSnapPoint is null) return;
         var origin = rayPoint.Position + new Vector3(walkSpeed, 0f, 0f);
@@ -104,10 +127,14 @@ public sealed class Limb_IK : Component
         hopFrom = IK_Target_Limb.Position;
         hopTo = new Vector3(limbSnapLastPoint.X, limbSnapLastPoint.Y, hopFrom.Z);
         hopHeight = Vector3.Distance(Transform.Position, limbSnapLastPoint) * jumpMultiplier;
-        hopStep ??= Hop;
-        hopDone ??= HopDone;
-        // A tween rather than this component's own update, so that a hop still lands while the component is off.
-        World.Tweens.Float(0f, 1f, jumpDuration, hopStep).SetEase(Ease.InOutSine).SetTarget(this).OnComplete(hopDone);
+        hopProgress = 0f;
+    }
+
+    private void AdvanceHop(float progress)
+    {
+        hopProgress = MathF.Min(1f, hopProgress + progress);
+        Hop(Easing.Evaluate(Ease.InOutSine, hopProgress));
+        if (hopProgress >= 1f) HopDone();
     }
 
     private void Hop(float p)

@@ -29,21 +29,28 @@ public sealed class HamsterControllerTests : SandboxWorld
     }
 
     [Fact]
-    public void FullForwardClimbsTheStepAndGoesOnUpTheSlope()
+    public void FullForwardClimbsTheStepAndThenTheSlopeAtHalfItsTopSpeedOrBetter()
     {
+        // The slope rises from x = 16 to its top, 2.05 high, at x = 21.6; the plateau follows.
+        const float slopeFoot = 16.5f, slopeTop = 21.5f;
         Steer(1, 0);
-        var passedStep = float.NaN;
+        float passedStep = float.NaN, atFoot = float.NaN, atTop = float.NaN;
         var finite = true;
         RunSeconds(30, () =>
         {
-            if (float.IsNaN(passedStep) && Hamster.rBodyLeg.position.X > 14.5f) passedStep = World.Time.FixedStepCount * World.Time.FixedDeltaTime;
+            var leg = Hamster.rBodyLeg.position;
+            var now = World.Time.FixedStepCount * World.Time.FixedDeltaTime;
+            if (float.IsNaN(passedStep) && leg.X > 14.5f) passedStep = now;
+            if (float.IsNaN(atFoot) && leg.X > slopeFoot) atFoot = now;
+            if (float.IsNaN(atTop) && leg.X > slopeTop && leg.Y > 1.8f) atTop = now;
             finite &= AllFinite();
         });
 
         Assert.True(finite);
         Assert.True(passedStep < 15f, $"the legs got past the step at {passedStep} s, or not at all (x = {Hamster.rBodyLeg.position.X})");
-        // The slope rises from x = 16; its top is 2.05 high at x = 21.6.
-        Assert.True(Hamster.rBodyLeg.position.Y > 1f, $"the legs are at {Hamster.rBodyLeg.position} after 30 s");
+        var alongSlope = (slopeTop - slopeFoot) / MathF.Cos(20f * MathF.PI / 180f);
+        var slowest = alongSlope / (0.5f * Hamster.maxSpeed);
+        Assert.True(atTop - atFoot < slowest, $"foot of the slope at {atFoot} s, top at {atTop} s (legs end at {Hamster.rBodyLeg.position})");
         Assert.True(Hamster.GetHeadPosition().Y > Hamster.rBodySpine2.position.Y);
     }
 
@@ -100,11 +107,17 @@ public sealed class HamsterControllerTests : SandboxWorld
         Assert.InRange(UpwardMomentum() - gravity, legPush - 10f, legPush + 10f);
     }
 
+    // Positive tips go backwards: at 90-100° it sits on its rear, further on it lies on its back;
+    // a forward tip of 100° stands it on its nose.
     [Theory]
+    [InlineData(1, 90f)]
+    [InlineData(1, 100f)]
     [InlineData(1, 120f)]
     [InlineData(1, 160f)]
     [InlineData(-1, 120f)]
-    public void BowledOverOntoItsBackItRollsOverItsHeadOntoItsPawsWithinThreeSeconds(int facing, float tipDegrees)
+    [InlineData(1, -100f)]
+    [InlineData(-1, -100f)]
+    public void KnockedOverItRightsItselfOntoItsPawsWithinThreeSeconds(int facing, float tipDegrees)
     {
         if (facing < 0)
         {
@@ -114,7 +127,7 @@ public sealed class HamsterControllerTests : SandboxWorld
         Steer(0, 0);
         RunSeconds(1);
         Assert.Equal(facing, Hamster.direction);
-        TipOverBackwards(tipDegrees);
+        TipOver(tipDegrees);
 
         var pushed = false;
         var finite = true;
@@ -135,8 +148,8 @@ public sealed class HamsterControllerTests : SandboxWorld
         Assert.Same(PhysicsSurfaces.In(World)!.noFriction, Hamster.collHead!.material);
     }
 
-    /// <summary>Turns the whole ragdoll backwards (head over tail) about a point under its middle, at rest.</summary>
-    private void TipOverBackwards(float degrees)
+    /// <summary>Turns the whole ragdoll backwards (head over tail; forwards if negative) about a point under its middle, at rest.</summary>
+    private void TipOver(float degrees)
     {
         var pivot = Hamster.rBodySpine2.position with { Y = 0.3f };
         var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, Hamster.direction * degrees * MathF.PI / 180f);

@@ -52,22 +52,8 @@ public sealed class HelperComponentTests : GameWorld
     [Fact]
     public void LimbStepsPawAThenBAsTheProbedSpotDrifts()
     {
-        var ground = World.CreateObject("ground");
-        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        ground.AddComponent<BoxCollider>().size = new Vector3(100f, 1f, 4f);
-        var a = Point("A", new Vector3(0f, 0f, -0.2f));
-        var b = Point("B", new Vector3(0f, 0f, 0.2f));
-        var limb = World.CreateObject("limb");
-        limb.SetActive(false);
-        var ik = limb.AddComponent<Limb_IK>();
-        ik.IK_Target_LimbA = a;
-        ik.IK_Target_LimbB = b;
-        ik.limbSnapPoint = Point("snap", Vector3.Zero);
-        ik.rayPoint = Point("ray", new Vector3(0f, 0.3f, 0f), limb.Transform);
-        ik.idlePoint = Point("idle", new Vector3(0f, -0.15f, 0f), limb.Transform);
-        limb.SetActive(true);
-        var stepped = new List<string>();
-        ik.OnWalk += () => stepped.Add(ik.IK_Target_Limb == a ? "B" : "A");
+        var (ik, a, b, stepped) = LimbOnTheGround();
+        var limb = ik.GameObject;
 
         RunFrames(10);
         Assert.Empty(stepped);
@@ -88,6 +74,46 @@ public sealed class HelperComponentTests : GameWorld
         var idle = ik.idlePoint!.Position;
         Assert.Equal(new Vector3(idle.X, idle.Y, -0.2f), a.Position, new Vector3Tolerance(1e-4f));
         Assert.Equal(new Vector3(idle.X, idle.Y, 0.2f), b.Position, new Vector3Tolerance(1e-4f));
+    }
+
+    [Fact]
+    public void AHopInTheAirWhenTheLimbIsSwitchedOffStillLandsAndTellsItsListeners()
+    {
+        var (ik, a, b, stepped) = LimbOnTheGround();
+        RunFrames(10);
+        ik.Transform.Position += new Vector3(0.3f, 0f, 0f);
+        RunFrames(1);
+        Assert.False(ik.readyToWalk);
+
+        ik.Enabled = false;
+        RunFrames(12);
+
+        Assert.Equal(new[] { "A" }, stepped);
+        Assert.True(ik.readyToWalk);
+        Assert.Same(b, ik.IK_Target_Limb);
+        Assert.Equal(new Vector3(0.3f, 0.01f, -0.2f), a.Position, new Vector3Tolerance(1e-3f));
+    }
+
+    /// <summary>A limb over flat ground; <c>stepped</c> records which paw each completed step moved.</summary>
+    private (Limb_IK ik, Transform a, Transform b, List<string> stepped) LimbOnTheGround()
+    {
+        var ground = World.CreateObject("ground");
+        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<BoxCollider>().size = new Vector3(100f, 1f, 4f);
+        var a = Point("A", new Vector3(0f, 0f, -0.2f));
+        var b = Point("B", new Vector3(0f, 0f, 0.2f));
+        var limb = World.CreateObject("limb");
+        limb.SetActive(false);
+        var ik = limb.AddComponent<Limb_IK>();
+        ik.IK_Target_LimbA = a;
+        ik.IK_Target_LimbB = b;
+        ik.limbSnapPoint = Point("snap", Vector3.Zero);
+        ik.rayPoint = Point("ray", new Vector3(0f, 0.3f, 0f), limb.Transform);
+        ik.idlePoint = Point("idle", new Vector3(0f, -0.15f, 0f), limb.Transform);
+        limb.SetActive(true);
+        var stepped = new List<string>();
+        ik.OnWalk += () => stepped.Add(ik.IK_Target_Limb == a ? "B" : "A");
+        return (ik, a, b, stepped);
     }
 
     private Transform Point(string name, Vector3 position, Transform? parent = null)
