@@ -19,6 +19,7 @@ internal static class CommandLine
         new("--lang", "NAME", "use language NAME (code or name) instead of the system's", (o, v) => o with { Language = v! }),
         new("--input", "FILE", "replay the input recorded in FILE, with its seed", (o, v) => o with { InputPath = v! }),
         new("--autoplay", null, "let a bot play", (o, _) => o with { Autoplay = true }),
+        new("--autoplay-levels", "N", "let a bot play N levels, then quit", (o, v) => o with { Autoplay = true, AutoplayLevels = PositiveInt(v!) }),
         new("--record", "FILE", "record this run's input to FILE", (o, v) => o with { RecordPath = v! }),
         new("--seed", "N", "seed the random source with the integer N", (o, v) => o with { Seed = Int(v!) }),
         new("--no-rewarded", null, "make rewarded videos unavailable", (o, _) => o with { NoRewarded = true }),
@@ -57,6 +58,9 @@ internal static class CommandLine
 
     private static long PositiveLong(string text) =>
         long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : throw new FormatException("expected a whole number above zero");
+
+    private static int PositiveInt(string text) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : throw new FormatException("expected a whole number above zero");
 
     private static double PositiveSeconds(string text) =>
         double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0 && double.IsFinite(s) ? s : throw new FormatException("expected a number of seconds above zero");

@@ -12,6 +12,7 @@ internal sealed record LaunchOptions
     public string? Language { get; init; }
     public string? InputPath { get; init; }
     public bool Autoplay { get; init; }
+    public int? AutoplayLevels { get; init; }
     public string? RecordPath { get; init; }
     public int? Seed { get; init; }
     public bool NoRewarded { get; init; }

@@ -141,7 +141,7 @@ public static class Program
 
         var preferences = new PreferenceStore(options.ProfileDirectory, log);
         var world = CreateWorld(options, content, log, seed, preferences);
-        var bot = options.Autoplay && replay is null ? world.AddSystem(new AutoplayBot()) : null;
+        var bot = options.Autoplay && replay is null ? world.AddSystem(new AutoplayBot { QuitAfterLevels = options.AutoplayLevels }) : null;
         var backend = options.Headless
             ? (IHostBackend)new HeadlessBackend()
             : new WindowBackend(new WindowSettings("Pawtrail", TargetFrameRate: world.Time.TargetFrameRate), log, preferences);

@@ -18,6 +18,8 @@ public class CommandLineTests
     [InlineData("--input a.input --record b.input", "InputPath", "a.input")]
     [InlineData("--input a.input --record b.input", "RecordPath", "b.input")]
     [InlineData("--autoplay", "Autoplay", true)]
+    [InlineData("--autoplay-levels 7", "Autoplay", true)]
+    [InlineData("--autoplay-levels 7", "AutoplayLevels", 7)]
     [InlineData("--no-rewarded", "NoRewarded", true)]
     [InlineData("--bench", "Bench", true)]
     [InlineData("--screenshot s.png", "ScreenshotPath", "s.png")]
@@ -39,6 +41,7 @@ public class CommandLineTests
     [InlineData("--frames 1.5", "above zero")]
     [InlineData("--frames -3", "above zero")]
     [InlineData("--seconds abc", "seconds above zero")]
+    [InlineData("--autoplay-levels 0", "above zero")]
     [InlineData("--seconds NaN", "seconds above zero")]
     [InlineData("--seed 99999999999", "whole number")]
     [InlineData("--headless --headless", "more than once")]
@@ -52,7 +55,7 @@ public class CommandLineTests
     [Fact]
     public void Usage_lists_every_flag_of_the_game()
     {
-        foreach (var flag in new[] { "--profile", "--headless", "--frames", "--seconds", "--scene", "--lang", "--input", "--autoplay", "--record", "--seed", "--no-rewarded", "--screenshot", "--report", "--bench", "--content" })
+        foreach (var flag in new[] { "--profile", "--headless", "--frames", "--seconds", "--scene", "--lang", "--input", "--autoplay", "--autoplay-levels", "--record", "--seed", "--no-rewarded", "--screenshot", "--report", "--bench", "--content" })
             Assert.Contains(flag, CommandLine.Usage);
     }
 

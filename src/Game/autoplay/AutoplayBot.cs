@@ -5,6 +5,7 @@ using Pawtrail.Engine.Device;
 using Pawtrail.Engine.Hosting;
 using Pawtrail.Engine.Input;
 using Pawtrail.Engine.Scenes;
+using Pawtrail.Game.Flow;
 
 namespace Pawtrail.Game.Autoplay;
 
@@ -17,25 +18,28 @@ namespace Pawtrail.Game.Autoplay;
 public sealed class AutoplayBot : WorldSystem, IInputSource, IRunReportContributor
 {
     private readonly PointerHand hand = new();
+    private readonly List<string> finished = new();
     private readonly BotView view = new();
     private SteeringPolicy? policy;
     private object? policyFor;
     private double lastRealTime;
     private bool subscribed;
+    private bool menuSeen;
 
     /// <summary>After finishing this many levels the bot ends the run; null plays on until the host stops.</summary>
     public int? QuitAfterLevels { get; set; }
 
-    public int LevelsFinished { get; private set; }
+    public int LevelsFinished => finished.Count;
     public int Taps { get; private set; }
+
+    /// <summary>Coins the player held when each finished level went (picked up there and kept).</summary>
+    public int CoinsCollected { get; private set; }
 
     /// <summary>The bot is steering a hamster in play (not waiting at a menu, a lost try or a finish).</summary>
     public bool Steering { get; private set; }
 
     /// <summary>Told once a level, when its menu first takes the press that starts play.</summary>
     public event Action? MenuReady;
-
-    private bool menuSeen;
 
     public InputFrame NextFrame(in InputFrame polled)
     {
@@ -58,7 +62,8 @@ public sealed class AutoplayBot : WorldSystem, IInputSource, IRunReportContribut
                 menuSeen = true;
                 MenuReady?.Invoke();
             }
-            // A press held from the last level must be lifted before the start zone can be pressed.
+            // Press and hold; a zone still waiting a frame later gets the finger lifted (which also
+            // clicks a zone that starts play on release) and pressed again.
             if (hand.Held) hand.Release();
             else hand.Drag(start, Vector2.Zero);
             return;
@@ -110,7 +115,8 @@ public sealed class AutoplayBot : WorldSystem, IInputSource, IRunReportContribut
     {
         if (view.PathScene == scene)
         {
-            LevelsFinished++;
+            finished.Add(scene.Name);
+            CoinsCollected += GameController.instance?.CoinsLocal ?? 0;
             if (LevelsFinished >= QuitAfterLevels) World.GetSystem<DeviceService>()?.Quit();
         }
         view.Forget();
@@ -123,6 +129,11 @@ public sealed class AutoplayBot : WorldSystem, IInputSource, IRunReportContribut
         World.Scenes.SceneUnloaded -= OnSceneUnloaded;
     }
 
-    public void Contribute(RunReport report) =>
-        report.Set("autoplay", new JsonObject { ["levelsFinished"] = LevelsFinished, ["taps"] = Taps });
+    public void Contribute(RunReport report) => report.Set("autoplay", new JsonObject
+    {
+        ["levelsFinished"] = LevelsFinished,
+        ["levels"] = new JsonArray(finished.Select(n => (JsonNode?)n).ToArray()),
+        ["coinsCollected"] = CoinsCollected,
+        ["taps"] = Taps,
+    });
 }

@@ -49,10 +49,13 @@ public sealed class SteeringPolicy
             return Steering.Release;
         }
 
-        var direction = hint is not null && hint.steer != Vector2.Zero ? hint.steer : path?.DirectionAhead(LookAhead) ?? Vector2.UnitX;
+        var direction = hint is not null && hint.steer != Vector2.Zero ? hint.steer : Forward(path?.DirectionAhead(LookAhead) ?? Vector2.UnitX);
         var deflection = hint?.deflection ?? 1f;
         return Steering.Towards(Unstuck(direction, seconds), deflection);
     }
+
+    /// <summary>Along the path, but never pressed downwards: a hamster pushed down only lowers its head and stalls.</summary>
+    private static Vector2 Forward(Vector2 along) => along.Y < 0f ? new Vector2(along.X, 0f) : along;
 
     private bool ShouldTap(bool fallen, float seconds)
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Pawtrail.Engine.Curves;
 using Pawtrail.Engine.Tweening;
 using Pawtrail.Game.Hamster;
+using Pawtrail.Game.Services;
 using Pawtrail.Game.UI;
 
 namespace Pawtrail.Game.Flow;
@@ -90,10 +91,32 @@ public sealed partial class GameController
 
     // ---- Every frame of play ----
 
-    protected override void Update()
+    protected override void Update() => FrameUpdate(pressStartedPlay: false);
+
+    private void FrameUpdate(bool pressStartedPlay)
     {
         UpdateFpsTimer();
-        FollowInput(pressStartedPlay: false);
+        timerLevelBar += World.Time.DeltaTime;
+        if (timerLevelBar > 1f)
+        {
+            timerLevelBar = 0f;
+            UpdateProgressBar(1f);
+        }
+        FollowInput(pressStartedPlay);
+    }
+
+    /// <summary>The menu's start zone: play begins, and the press that started it already steers.</summary>
+    public void StartGame()
+    {
+        Enabled = true;
+        levelStartTime = (float)World.Time.GameTime;
+        World.Tweens.DelayedCall(1f, () => progressUI?.Hide(), this);
+        progressBarUI?.Show(0.5f);
+        joystickUI?.StopTutor();
+        joystickUI?.Reset(new Vector3(World.Input.PointerPosition, 0f));
+        FrameUpdate(pressStartedPlay: true);
+        Analytics.instance?.LevelStart(Level);
+        Analytics.instance?.LevelStartUnique(Level);
     }
 
     // ---- The pointer as a joystick ----

@@ -7,6 +7,7 @@ using Pawtrail.Engine.Rendering.Cameras;
 using Pawtrail.Engine.Rendering.Effects;
 using Pawtrail.Engine.Scenes;
 using Pawtrail.Engine.UI;
+using Pawtrail.Game.Coins;
 using Pawtrail.Game.Hamster;
 using Pawtrail.Game.UI;
 
@@ -38,6 +39,9 @@ public sealed partial class GameController : Component
     public Canvas? canvasMain;
     public JoystickUI? joystickUI;
     public QuitGameUI? quitGameUI;
+    public ProgressionUI? progressUI;
+    public ProgressBarUI? progressBarUI;
+    public CoinUI? coinUI;
     public Button? btnRestart;
     public Button? btnBack;
     public WorldText? textLose;
@@ -143,7 +147,13 @@ public sealed partial class GameController : Component
         }
     }
 
-    protected override void OnDestroy() => live.Release(this);
+    // A reloaded main scene brings a controller of its own; this one's listeners must not outlive it.
+    protected override void OnDestroy()
+    {
+        SceneLoader.SetListener_ForLoad(SceneLoaded, -1);
+        SceneLoader.SetListener_ForUnload(SceneUnloaded, -1);
+        live.Release(this);
+    }
 
     private int MaskOf(string layerName, int fallbackLayer)
     {

@@ -59,6 +59,8 @@ public sealed class ProgressionUI : Component
         var markers = new GameObject[icons.Length];
         for (var i = 0; i < icons.Length; i++) markers[i] = CopyOf(template);
         template.SetActive(false);
+        // The row reads from the chapter icon through the markers to the prize.
+        content.Transform.Find("End")?.SetAsLastSibling();
 
         for (var i = 0; i < markers.Length; i++) Dress(markers[i], icons[i], i, indexCurrent);
     }

@@ -28,8 +28,10 @@ public sealed class SteeringPolicyTests : GameWorld
         Enumerable.Range(0, frames).Select(_ => policy.Decide(head, fallen, hints ?? NoHints, Frame)).ToList();
 
     [Fact]
-    public void It_pushes_fully_along_the_path_ahead_and_up_the_slope()
+    public void It_pushes_fully_along_the_path_ahead_and_up_the_slope_but_never_down_one()
     {
+        var downhill = new SteeringPolicy(new PathTracker(Enumerable.Range(0, 20).Select(i => new Vector2(i * 0.2f, -i * 0.15f)).ToArray()));
+        Assert.Equal(Steering.Towards(Vector2.UnitX, 1f), downhill.Decide(Start, false, NoHints, Frame));
         Assert.Equal(Steering.Towards(Vector2.UnitX, 1f), Policy().Decide(Start, false, NoHints, Frame));
         var climb = Policy().Decide(new Vector3(10.5f, 1.5f, 0f), false, NoHints, Frame);
         Assert.Equal(1f, climb.Deflection);

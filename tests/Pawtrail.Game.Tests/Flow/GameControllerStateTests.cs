@@ -8,16 +8,20 @@ using Pawtrail.Game.Tests.Support;
 namespace Pawtrail.Game.Tests.Flow;
 
 /// <summary>The controller's own state: saved properties, the first-launch wipe, the path percent and the frame-rate governor.</summary>
-public sealed class GameControllerStateTests : GameWorld
+public sealed class GameControllerStateTests : FlowWorld
 {
-    private GameController Controller() => Make<GameController>("Game Controller");
+    private new GameController Controller()
+    {
+        Boot();
+        return base.Controller;
+    }
 
     [Theory]
     [InlineData(false, false)]
     [InlineData(true, true)]
     public void A_store_without_the_first_launch_key_is_wiped_once(bool firstLaunchKeyPresent, bool coinsKept)
     {
-        if (firstLaunchKeyPresent) World.Prefs.SetInt("Game.FirstLaunch.3", 1);
+        if (!firstLaunchKeyPresent) World.Prefs.DeleteKey("Game.FirstLaunch.3");
         World.Prefs.SetInt("Coins", 40);
         var controller = Controller();
         Assert.Equal(coinsKept ? 40 : 0, controller.Coins);
@@ -59,6 +63,7 @@ public sealed class GameControllerStateTests : GameWorld
 
     private int RunGovernor(GameController controller, float fps, float seconds)
     {
+        if (!controller.Enabled) controller.StartGame();
         var fired = 0;
         controller.OnQualityDecrease += _ => fired++;
         for (var i = 0; i < (int)(seconds * fps); i++) World.RunFrame(1.0 / fps, World.Time.RealTime + 1.0 / fps);
@@ -91,11 +96,7 @@ public sealed class GameControllerStateTests : GameWorld
     public void Decreasing_quality_turns_off_the_level_light_shadows_and_at_27_coarsens_physics(int fps, LightShadows shadows, float step)
     {
         var controller = Controller();
-        var enviro = World.CreateObject("Enviro");
-        var sun = World.CreateObject("Sun");
-        sun.Transform.SetParent(enviro.Transform);
-        var light = sun.AddComponent<Light>();
-        controller.sceneRefs = new GameController.SceneReferences { sceneRootObjects = new[] { enviro } };
+        var light = controller.sceneRefs!.Root("Enviro")!.GetComponentInChildren<Light>()!;
         controller.DecreaseQuality(fps);
         Assert.Equal((shadows, step), (light.shadows, World.Time.FixedDeltaTime));
 

@@ -15,6 +15,17 @@ public sealed class ScratchLevels : IDisposable
 
     public string Root { get; }
 
+    /// <summary>The shipped folders a level scene needs (templates, meshes, sounds …), linked in rather than copied.</summary>
+    public ScratchLevels WithShippedAssets()
+    {
+        foreach (var folder in new[] { "settings", "templates", "materials", "meshes", "textures", "sounds", "strings", "fonts", "sprites" })
+        {
+            var shipped = Path.Combine(Support.RepositoryContent.Root, folder);
+            if (Directory.Exists(shipped)) Directory.CreateSymbolicLink(Path.Combine(Root, folder), shipped);
+        }
+        return this;
+    }
+
     public ContentLibrary Library() => new(Root, typeof(LevelController).Assembly);
 
     public ScratchLevels Level(string name, string? json = null)

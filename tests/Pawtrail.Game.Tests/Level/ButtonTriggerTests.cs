@@ -6,7 +6,7 @@ using Pawtrail.Game.Level;
 namespace Pawtrail.Game.Tests.Level;
 
 /// <summary>The shipped button template under the real hamster, walked over from the left.</summary>
-public sealed class ButtonTriggerTests : LevelWorld
+public sealed class ButtonTriggerTests : ElementWorld
 {
     private const float ButtonX = 3f;
 

@@ -3,7 +3,7 @@ using Pawtrail.Game.Level;
 
 namespace Pawtrail.Game.Tests.Level;
 
-public sealed class KinematicMoverTests : LevelWorld
+public sealed class KinematicMoverTests : ElementWorld
 {
     private KinematicMover Door(float x = 4f) =>
         Spawn("elements/Door", new Vector3(x, 0f, 0f)).Transform.Find("Panel")!.GameObject.GetComponent<KinematicMover>()!;

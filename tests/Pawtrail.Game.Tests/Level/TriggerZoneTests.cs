@@ -1,12 +1,13 @@
 using System.Numerics;
 using Pawtrail.Engine.Physics;
+using Pawtrail.Game.Flow;
 using Pawtrail.Game.Level;
 using Pawtrail.Game.Services;
 using Quillory.Haptic;
 
 namespace Pawtrail.Game.Tests.Level;
 
-public sealed class TriggerZoneTests : LevelWorld
+public sealed class TriggerZoneTests : ElementWorld
 {
     private static readonly Vector3 Outside = new(10f, 0f, 0f);
 
@@ -83,5 +84,26 @@ public sealed class TriggerZoneTests : LevelWorld
 
         var requests = ((RecordingHapticBackend)bridge.Backend!).Recent().Skip(soft).Select(r => r.Strength);
         Assert.Equal(new[] { 2, 2 }, requests);
+    }
+
+    [Fact]
+    public void AnAdvertZoneWithNoInterstitialReadyLeavesTheHamsterItsControlAndStillFires()
+    {
+        var ads = Make<Ads>("Ads");
+        var game = Controller();
+        Ground(-5f, 10f);
+        var hamster = SpawnHamster(Vector3.Zero);
+        game.SetActiveHamster(hamster, 0f);
+        var zone = Zone<ADSZone>("Player", once: true);
+        zone.Transform.Position = new Vector3(0.5f, 1.5f, 0f);
+        var fired = 0;
+        zone.OnTrigEnter.AddListener(() => fired++);
+
+        RunSeconds(0.2f);
+
+        Assert.Equal(1, fired);
+        Assert.True(hamster.Enabled);
+        Assert.Same(hamster, game.controlTarget);
+        Assert.Equal(0, ads.CallLog.TotalCount);
     }
 }

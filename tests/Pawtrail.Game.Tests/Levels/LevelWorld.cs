@@ -24,7 +24,7 @@ public abstract class LevelWorld : GameWorld
         World.Physics.Gravity = new System.Numerics.Vector3(0f, -20f, 0f);
         World.Scenes.LoadSceneAsync(sceneName, LoadSceneMode.Additive);
         RunFrames(1);
-        return World.Scenes.GetSceneByName(sceneName) ?? throw new InvalidOperationException($"{sceneName} did not load");
+        return World.Scenes.GetSceneByName(sceneName) ?? throw new InvalidOperationException($"{sceneName} did not load:\n{string.Join("\n", Log)}");
     }
 
     protected static GameObject Root(Scene scene, string name) =>

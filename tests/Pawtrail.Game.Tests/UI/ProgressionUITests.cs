@@ -103,6 +103,7 @@ public sealed class ProgressionUITests : GameWorld
         Assert.Equal(Default, Height(markers[3]));
         Assert.Same(chapter, row.Transform.Find("Start/Icon")!.GameObject.GetComponent<Image>()!.sprite);
         Assert.Null(row.Transform.Find("End/Icon")!.GameObject.GetComponent<Image>()!.sprite);
+        Assert.Equal("End", row.Transform.GetChild(row.Transform.ChildCount - 1).GameObject.Name); // the row ends on the prize
     }
 
     [Fact]

@@ -2,17 +2,18 @@ using System.Numerics;
 using Pawtrail.Engine.Core;
 using Pawtrail.Engine.Physics;
 using Pawtrail.Engine.Scenes;
+using Pawtrail.Game.Flow;
 using Pawtrail.Game.Hamster;
 using Pawtrail.Game.Tests.Support;
 
 namespace Pawtrail.Game.Tests.Level;
 
 /// <summary>A bare level: the shipped layers and templates, level gravity, and ground laid out by each test.</summary>
-public abstract class LevelWorld : GameWorld
+public abstract class ElementWorld : GameWorld
 {
     private readonly ContentLibrary library = RepositoryContent.Library();
 
-    protected LevelWorld()
+    protected ElementWorld()
     {
         World.Layers = library.Layers;
         World.Physics.Gravity = new Vector3(0f, -20f, 0f);
@@ -48,6 +49,15 @@ public abstract class LevelWorld : GameWorld
         body.isKinematic = true;
         go.AddComponent<SphereCollider>().radius = radius;
         return body;
+    }
+
+    /// <summary>A game controller as the main scene has it, switched off as it is before play, with a lose entry that counts its calls.</summary>
+    protected GameController Controller(List<float>? loses = null)
+    {
+        var game = Make<GameController>("Game Controller");
+        game.Enabled = false;
+        if (loses is not null) game.delegateLose = loses.Add;
+        return game;
     }
 
     protected void RunSeconds(float seconds, Action? each = null)

@@ -1,0 +1,220 @@
+using System.Numerics;
+using Pawtrail.Engine.Audio;
+using Pawtrail.Engine.Core;
+using Pawtrail.Engine.Curves;
+using Pawtrail.Engine.Mathematics;
+using Pawtrail.Engine.Rendering.Effects;
+using Pawtrail.Engine.Scenes;
+using Pawtrail.Engine.Tweening;
+using Pawtrail.Engine.UI;
+using Pawtrail.Game.Hamster;
+using Pawtrail.Game.Services;
+using Pawtrail.Game.UI;
+
+namespace Pawtrail.Game.Flow;
+
+public sealed partial class GameController
+{
+    private const float ProgressStep = 0.02f;
+    private static readonly Vector3 LevelGravity = new(0f, -20f, 0f);
+
+    // ---- Start-up ----
+
+    protected override void Start()
+    {
+        SceneLoader.SetListener_ForLoad(SceneLoaded, 1);
+        SceneLoader.SetListener_ForUnload(SceneUnloaded, 1);
+        if (EscapeKeyHandler.Instance is { } escape)
+        {
+            // The newest entry answers first: the first back press opens the quit dialog.
+            escape.ClearEscapeDelList();
+            escape.AddEscapeMethod(QuitGame);
+            if (quitGameUI is not null) escape.AddEscapeMethod(quitGameUI.Show);
+        }
+        boneArrayInitial = skinRendDestination?.bones.ToArray() ?? Array.Empty<Transform?>();
+        cameraRotationInit = vCamera?.Transform.LocalEulerAngles ?? Vector3.Zero;
+        CheckPoint = new Checkpoint();
+        CheckPoint.OnSet += () => World.Prefs.SetInt(LocalCoinsKey, CoinsLocal);
+        World.Prefs.DeleteKey(LocalCoinsKey);
+        InitGame();
+    }
+
+    /// <summary>Chooses the next level scene and loads it on top of the main scene, deciding meanwhile the offers and unlocks its menu shows.</summary>
+    public void InitGame()
+    {
+        inputAllowed = true;
+        Enabled = false;
+        SetUITaps(true);
+        if (canvasMain is not null) canvasMain.renderMode = CanvasRenderMode.ScreenSpaceOverlay;
+        AudioSystem.Of(World).ListenerVolume = 0f;
+        if (Level >= 1)
+            World.Tweens.DelayedCall(3f, () =>
+            {
+                Ads.Instance?.InitBanner();
+                Ads.Instance?.SwitchBannerView(true);
+            }, this);
+        // Christmas mode starts from this key; until it exists the classic level loads instead.
+        World.Prefs.DeleteKey("XmasMode.ForceToLevel");
+        if (Level == 0)
+        {
+            LevelProgression = null;
+            LoadLevel(LevelController.instance!.levelDataTutor);
+            return;
+        }
+        LevelProgression = LevelController.instance!.GetCurrentProgression();
+        LoadLevel(LevelProgression.GetLevelData());
+        DecideBonusOffer();
+        DecideHomeUnlock();
+        DecideXmasUnlock();
+    }
+
+    private void LoadLevel(LevelData level)
+    {
+        levelData = level;
+        World.Scenes.LoadSceneAsync(level.sceneName, LoadSceneMode.Additive);
+    }
+
+    private void SetUITaps(bool on)
+    {
+        if (EventSystem.Of(World) is { } events) events.Enabled = on;
+    }
+
+    // ---- Setting up a loaded level ----
+
+    /// <summary>Wires a freshly loaded classic level under the menu: hamster, checkpoint, camera, fog, labels and bars.</summary>
+    public void SceneLoaded(Scene scene, LoadSceneMode mode)
+    {
+        if (scene.Name is "Main" or "Skins" or "Home") return;
+        GameMode = GameMode.Classic;
+        delegateLose = LoseGame;
+        World.Physics.Gravity = LevelGravity;
+        CoinsLocal = World.Prefs.GetInt(LocalCoinsKey);
+
+        if (skinRendDestination is not null) skinRendDestination.bones = boneArrayInitial.ToArray();
+        var hamster = FindInScene(scene, "Hamster 0")!.GetComponent<HamsterController>()!;
+        SetActiveHamster(hamster, 0f);
+
+        var roots = scene.GetRootGameObjects();
+        sceneRefs = new SceneReferences
+        {
+            sceneRootObjects = roots,
+            progressPath = Array.Find(roots, r => r.Name == "Path Progress")?.GetComponent<BezierCurve>(),
+            txtLevel = Array.Find(roots, r => r.Name == "Level Text")?.GetComponent<WorldText>(),
+        };
+        if (sceneRefs.txtLevel is not null) sceneRefs.txtLevel.text = Level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+        ResetFpsSettings();
+        OnQualityDecrease += DecreaseQuality;
+
+        if (!restartQuery)
+        {
+            restartCountInLevel = 0;
+            loseCountInLevel = 0;
+            CheckPoint.Set(Vector3.Zero, 1);
+            progressBarUI?.UpdateFill(0f, null, 0f, Ease.Linear);
+        }
+        restartQuery = false;
+
+        PlaceAtCheckpoint(hamster);
+        if (vCamera is not null) vCamera.Transform.LocalEulerAngles = cameraRotationInit;
+        if (TransposerCamera is { } framing) framing.cameraDistance = 10f;
+        ApplyLook(levelData!);
+
+        World.Tweens.DelayedCall(0.5f, () => AudioSystem.Of(World).ListenerVolume = 1f, this);
+        World.Tweens.DelayedCall(1f, () => World.Tweens.DelayedCall(2f, () =>
+        {
+            if (!Enabled) joystickUI?.StartTutor();
+        }, this), this);
+
+        if (btnRestart is not null)
+        {
+            btnRestart.onClick.RemoveAllListeners();
+            btnRestart.onClick.AddListener(Restart);
+        }
+        if (textLevel is not null)
+            textLevel.text = Level == 0 ? "" : LocalizationManager.Instance?.GetLocalizedString("level", false) + " " + Level;
+
+        timerLevelBar = 0f;
+        UpdateProgressBar(0.1f);
+        progressBarUI?.Hide(0f);
+        ShowRoadmapLater();
+        if (Level == 8) RewiewRequest();
+    }
+
+    private void PlaceAtCheckpoint(HamsterController hamster)
+    {
+        hamster.Transform.Position = CheckPoint.position;
+        hamster.direction = CheckPoint.direction;
+        if (CheckPoint.direction == -1) hamster.Transform.EulerAngles = new Vector3(0f, 180f, 0f);
+        if (TransposerCamera is { } framing) framing.screenX = CheckPoint.direction == -1 ? ScreenXFacingMinus : ScreenXFacingPlus;
+    }
+
+    private void ApplyLook(LevelData level)
+    {
+        if (cameraGame is not null) cameraGame.backgroundColor = level.colorFog;
+        if (renderSettings is null) return;
+        renderSettings.fog = level.fog;
+        renderSettings.fogColor = level.colorFog;
+        renderSettings.fogStartDistance = level.fogStart;
+        renderSettings.fogEndDistance = level.fogEnd;
+    }
+
+    private void ShowRoadmapLater()
+    {
+        if (LevelProgression is not { } progression || progressUI is null) return;
+        var icons = progression.unlockDataArray.Select(u => u.iconOnRoadmap).ToArray();
+        World.Tweens.DelayedCall(2.4f, () =>
+        {
+            progressUI.Init(icons, progression.iconChapter, progression.iconPrize, progression.Iteration);
+            progressUI.Show();
+        }, this);
+    }
+
+    /// <summary>Glides the progress bar to the player's place along the level's curve.</summary>
+    private void UpdateProgressBar(float duration)
+    {
+        if (progressBarUI is null || sceneRefs?.progressPath is not { } path || ProgressPathTarget is not { } target) return;
+        progressBarUI.UpdateFill(GetPercentAtPointOnPath(path, target.Transform.Position, ProgressStep), null, duration, Ease.Linear);
+    }
+
+    private static GameObject? FindInScene(Scene scene, string name)
+    {
+        foreach (var root in scene.Roots)
+            if (FindBelow(root.Transform, name) is { } found) return found;
+        return null;
+    }
+
+    private static GameObject? FindBelow(Transform t, string name)
+    {
+        if (t.GameObject.Name == name) return t.GameObject;
+        foreach (var child in t.Children)
+            if (FindBelow(child, name) is { } found) return found;
+        return null;
+    }
+
+    // ---- Leaving a level ----
+
+    /// <summary>Unloads the level scene; the shared skin and the hamsters of lost tries are kept out of it or destroyed.</summary>
+    public void UnloadLevel()
+    {
+        if (tempContainer is not null)
+        {
+            foreach (var child in tempContainer.Transform.Children.ToArray()) GameObject.Destroy(child.GameObject);
+            skinRendDestination?.Transform.SetParent(tempContainer.Transform);
+        }
+        if (levelData is not null) World.Scenes.UnloadSceneAsync(levelData.sceneName);
+    }
+
+    /// <summary>Unloads after an interstitial, except after the tutorial and the first level.</summary>
+    public void UnloadLevelWithADS()
+    {
+        if (Level < 2 || Ads.Instance is not { } ads) UnloadLevel();
+        else ads.ShowInterForce(UnloadLevel);
+    }
+
+    /// <summary>Any scene but the main one going away leads to the next level.</summary>
+    public void SceneUnloaded(Scene scene)
+    {
+        if (scene.Name != "Main") InitGame();
+    }
+}

@@ -1,0 +1,173 @@
+using System.Numerics;
+using Pawtrail.Engine.Core;
+using Pawtrail.Engine.Mathematics;
+using Pawtrail.Engine.Tweening;
+using Pawtrail.Game.Hamster;
+using Pawtrail.Game.Services;
+
+namespace Pawtrail.Game.Flow;
+
+public sealed partial class GameController
+{
+    private const string FailDurationKey = "Level.FailDuration";
+    private const string PlayDurationKey = "Level.PlayDuration";
+
+    private float GameTimeNow => (float)World.Time.GameTime;
+
+    /// <summary>The point the focus ring opens and closes on: the hamster's child at index 2.</summary>
+    private static Vector3 FocusPointOf(HamsterController hamster) => hamster.Transform.GetChild(2).Position;
+
+    // ---- Finishing ----
+
+    /// <summary>The hamster reached the level's end: the bars go and the level's time and coins are reported.</summary>
+    public void PreFinishGame()
+    {
+        btnRestart?.GameObject.SetActive(false);
+        progressBarUI?.Hide(0.3f);
+        var fail = World.Prefs.GetFloat(FailDurationKey);
+        var play = World.Prefs.GetFloat(PlayDurationKey);
+        World.Prefs.DeleteKey(FailDurationKey);
+        World.Prefs.DeleteKey(PlayDurationKey);
+        var analytics = Analytics.instance;
+        if (analytics is null || levelData is null) return;
+        analytics.CoinsPerLevel(levelData.sceneName, CoinsLocal);
+        var t = (int)(GameTimeNow - levelStartTime - fail + play);
+        analytics.LevelCompleteTimeWithRestart(t);
+        analytics.LevelCompleteTimeWithRestart(levelData.sceneName, t);
+        if (restartCountInLevel != 0) return;
+        analytics.LevelCompleteTime(t);
+        analytics.LevelCompleteTime(levelData.sceneName, t);
+    }
+
+    /// <summary>
+    /// The level's end show is over: the level counts as finished, the progression moves on and
+    /// the level unloads, after an interstitial unless <paramref name="rewarded"/> or the level was one of the first two.
+    /// </summary>
+    public void FinishGame(GameObject? focusPoint, string source, bool rewarded)
+    {
+        Analytics.instance?.LevelComplete(Level);
+        Analytics.instance?.IncrementSessionLevels();
+        Enabled = false;
+        SetUITaps(false);
+        if (Hamster is { } hamster)
+        {
+            hamster.x = 0f;
+            hamster.x_Input = 0f;
+            hamster.y = 0.25f;
+        }
+        if (levelData is not null) levelData.isPassed = true;
+        Level++;
+        if (Level >= BonusFromLevel) World.Prefs.SetInt("Bonus.Counter", World.Prefs.GetInt("Bonus.Counter") + 1);
+        World.Prefs.DeleteKey(LocalCoinsKey);
+        AdvanceProgression();
+        World.Tweens.DelayedCall(0.1f, () => World.Tweens.DelayedCall(0.1f, () =>
+        {
+            if (rewarded) UnloadLevel();
+            else UnloadLevelWithADS();
+        }, this), this);
+    }
+
+    private void AdvanceProgression()
+    {
+        if (LevelProgression is not { } progression) return;
+        if (progression.GetPercentComplete() != 1f)
+        {
+            progression.Iteration++;
+            return;
+        }
+        var catalogue = LevelController.instance!;
+        catalogue.SetNextProgression();
+        LevelProgression = catalogue.GetCurrentProgression();
+        if (!LevelProgression.isRandomize) return;
+        LevelProgression.Iteration = 0;
+        catalogue.RandomizeProgressionLevels(LevelProgression);
+    }
+
+    // ---- Losing a try ----
+
+    /// <summary>
+    /// An element caught the hamster: after the lose word and the closing ring, the element is put
+    /// back and a new hamster starts at its restore point; play resumes <paramref name="delay"/> + 1.5 s after the call.
+    /// </summary>
+    public void LoseGame(float delay)
+    {
+        Enabled = false;
+        SetUITaps(false);
+        var failStart = GameTimeNow;
+        loseCountInLevel++;
+        if (vCamera is not null)
+        {
+            vCamera.follow = null;
+            vCamera.Enabled = false;
+        }
+        var old = Hamster!;
+        var lastPosition = FocusPointOf(old);
+        if (old.ActionTrigger is { } trigger) trigger.Enabled = false;
+        Analytics.instance?.LevelFail(Level);
+
+        World.Tweens.DelayedCall(delay * 0.5f, () => ShowLoseWord(lastPosition), this);
+        World.Tweens.DelayedCall(delay + 0.5f, () =>
+        {
+            if (Level >= 2 && loseCountInLevel % 2 == 0) Ads.Instance?.ShowInterForce(null);
+            Respawn(old);
+        }, this);
+        World.Tweens.DelayedCall(delay + 1.5f, () =>
+        {
+            Enabled = true;
+            SetUITaps(true);
+            World.Prefs.SetFloat(FailDurationKey, World.Prefs.GetFloat(FailDurationKey) + GameTimeNow - failStart);
+        }, this);
+    }
+
+    // Halfway between the hamster and the camera, turned to the camera (world text reads from its +Z side).
+    private void ShowLoseWord(Vector3 lastPosition)
+    {
+        if (textLose is null) return;
+        var t = textLose.Transform;
+        var eye = cameraGame?.Transform.Position ?? lastPosition + Vector3.UnitZ;
+        World.Tweens.Kill(t);
+        t.LocalScale = Vector3.One;
+        textLose.GameObject.SetActive(true);
+        t.Forward = eye - lastPosition;
+        t.Position = (lastPosition + eye) * 0.5f;
+        t.DOScale(0.5f, 0.5f).SetEase(Ease.OutElastic);
+    }
+
+    private void Respawn(HamsterController old)
+    {
+        var p = Vector3.Zero;
+        if (obstacleToRestore is { } obstacle)
+        {
+            obstacle.Restore();
+            p = obstacle.GetRestorePoint();
+            obstacleToRestore = null;
+        }
+        CheckPoint.Set(p, old.direction);
+        old.GameObject.SetActive(false);
+        var facing = CheckPoint.direction == -1 ? MathUtil.FromEuler(new Vector3(0f, 180f, 0f)) : Quaternion.Identity;
+        var made = hamsterPrefab!.Instantiate(World, CheckPoint.position, facing, tempContainer?.Transform);
+        var hamster = made.GetComponent<HamsterController>()!;
+        hamster.direction = CheckPoint.direction;
+        SetActiveHamster(hamster, 0.5f);
+        textLose?.GameObject.SetActive(false);
+    }
+
+    // ---- Restarting ----
+
+    /// <summary>The restart button: the same level loads again and starts at the last checkpoint with the coins saved there.</summary>
+    public void Restart()
+    {
+        Enabled = false;
+        SetUITaps(false);
+        restartQuery = true;
+        restartCountInLevel++;
+        var played = GameTimeNow - levelStartTime - World.Prefs.GetFloat(FailDurationKey);
+        World.Prefs.SetFloat(PlayDurationKey, played + World.Prefs.GetFloat(PlayDurationKey));
+        Analytics.instance?.LevelRestart(Level);
+        World.Tweens.DelayedCall(1.5f, () =>
+        {
+            if (restartCountInLevel % 2 == 1 || Ads.Instance is not { } ads) UnloadLevel();
+            else ads.ShowInterForce(UnloadLevel);
+        }, this);
+    }
+}

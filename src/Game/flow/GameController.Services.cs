@@ -1,0 +1,50 @@
+using Pawtrail.Engine.Audio;
+using Pawtrail.Engine.Device;
+using Pawtrail.Engine.Scenes;
+using Pawtrail.Game.Services;
+
+namespace Pawtrail.Game.Flow;
+
+public sealed partial class GameController
+{
+    /// <summary>The store's review service, asked on each request.</summary>
+    [NonSerialized] public ReviewService? reviewManager;
+
+    private DeviceService? Device => World.GetSystem<DeviceService>();
+
+    /// <summary>Asks the store for a rating; the service decides whether anything is shown.</summary>
+    public void RewiewRequest()
+    {
+        reviewManager = Device?.Review;
+        reviewManager?.RequestReview();
+    }
+
+    /// <summary>The same request, for a button a scene may bind.</summary>
+    public void RateUS() => RewiewRequest();
+
+    /// <summary>Silences (<paramref name="b"/> true) or restores the mixer group <paramref name="mixerName"/>.</summary>
+    public void MuteAudio(string mixerName, bool b) =>
+        AudioSystem.Of(World).Mixer.SetFloat(mixerName + "Volume", b ? Decibels.Silent : Decibels.Unity);
+
+    public void ShowLoadingIndicator() => Device?.Busy.Show();
+
+    public void HideLoadingIndicator() => Device?.Busy.Hide();
+
+    public void QuitGame() => Device?.Quit();
+
+    /// <summary>The skin button: the skin scene replaces the main scene.</summary>
+    public void LoadSkinScene()
+    {
+        SceneLoader.SetListener_ForLoad(SceneLoaded, -1);
+        SceneLoader.SetListener_ForUnload(SceneUnloaded, -1);
+        World.Scenes.LoadSceneAsync("Skins", LoadSceneMode.Single);
+        Analytics.instance?.ButtonSkinClicked(World.Prefs.HasKey("Notification.Global"));
+    }
+
+    /// <summary>The home button: the home replaces the main scene.</summary>
+    public void LoadHomeUpgradeScene()
+    {
+        SceneLoader.RemoveListeneres_All();
+        World.Scenes.LoadSceneAsync("Home", LoadSceneMode.Single);
+    }
+}

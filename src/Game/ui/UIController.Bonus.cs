@@ -1,0 +1,72 @@
+using System.Globalization;
+using Pawtrail.Engine.UI;
+using Pawtrail.Game.Flow;
+using Pawtrail.Game.Services;
+using static Pawtrail.Game.Services.Analytics;
+
+namespace Pawtrail.Game.UI;
+
+// The bonus-level offer of the menu and the claim pop-up at a bonus level's end.
+public sealed partial class UIController
+{
+    private const string BonusReadyKey = "Bonus.PopUp.Ready";
+
+    /// <summary>"Glider" or "Bubble": the kind of the bonus level offered last, for the reports.</summary>
+    public string strBonusLvlType = "Glider";
+
+    public void CheckBonusLevel()
+    {
+        if (cgBonus is null || !World.Prefs.HasKey(BonusReadyKey)) return;
+        cgBonus.GameObject.SetActive(true);
+        cgBonus.alpha = 0f;
+        cgBonus.DOFade(1f, 0.3f);
+        var bubble = World.Prefs.GetInt("Bonus.Level.RandomIndex", 0) > 1;
+        if (imgFrameBonus is not null) imgFrameBonus.sprite = bubble ? spBonusFrame_2 : spBonusFrame_1;
+        strBonusLvlType = bubble ? "Bubble" : "Glider";
+        Analytics.instance?.ButtonBonusRW(strBonusLvlType, RWButtonAction.showed);
+    }
+
+    public void OnBonusBtnClick()
+    {
+        Analytics.instance?.ButtonBonusRW(strBonusLvlType, RWButtonAction.clicked);
+        Ads.Instance?.ShowReward(() =>
+        {
+            cgBonus?.GameObject.SetActive(false);
+            World.Prefs.DeleteKey(BonusReadyKey);
+            Analytics.instance?.ButtonBonusRW(strBonusLvlType, RWButtonAction.watched);
+        });
+    }
+
+    public void OnBonusSkipBtnClick()
+    {
+        cgBonus?.GameObject.SetActive(false);
+        World.Prefs.DeleteKey(BonusReadyKey);
+    }
+
+    public void ShowClaimPopup()
+    {
+        if (cgClaim3X is null) return;
+        cgClaim3X.GameObject.SetActive(true);
+        cgClaim3X.alpha = 0f;
+        cgClaim3X.DOFade(1f, 0.5f);
+        if (cgClaim3X.Transform.Find("coins")?.GameObject.GetComponent<Text>() is { } coins)
+            coins.text = (GameController.instance?.CoinsLocal ?? 0).ToString(CultureInfo.InvariantCulture);
+        Analytics.instance?.ButtonBonus3XRW(strBonusLvlType, RWButtonAction.showed);
+    }
+
+    public void HideClaimPopup() => cgClaim3X?.GameObject.SetActive(false);
+
+    public void OnBonusReward()
+    {
+        Analytics.instance?.ButtonBonus3XRW(strBonusLvlType, RWButtonAction.clicked);
+        Ads.Instance?.ShowReward(() =>
+        {
+            HideClaimPopup();
+            Analytics.instance?.ButtonBonus3XRW(strBonusLvlType, RWButtonAction.watched);
+        });
+    }
+
+    public void OnBonusRewardSkip() => HideClaimPopup();
+
+    public void OnXmasBtnClick() => cgXmasUnlock?.GameObject.SetActive(false);
+}

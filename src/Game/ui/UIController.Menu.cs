@@ -1,0 +1,132 @@
+using System.Collections;
+using System.Numerics;
+using Pawtrail.Engine.Core;
+using Pawtrail.Engine.Routines;
+using Pawtrail.Engine.Tweening;
+using Pawtrail.Engine.UI;
+using Pawtrail.Game.Flow;
+
+namespace Pawtrail.Game.UI;
+
+// The home and Christmas buttons of the menu, their badges and their one-time unlock banners.
+public sealed partial class UIController
+{
+    private const float SlideFromRight = 220f;
+    private const float SlideFromLeft = -220f;
+    private const float SlideSeconds = 0.6f;
+    private const float UnlockSlideDelay = 1.3f;
+    private const float BannerDropScale = 5f;
+    private const float WiggleX = 35f;
+
+    public void CheckHomeUpgrade()
+    {
+        var unlocked = GameController.instance?.HomeUpgradeUnlocked ?? false;
+        if (!ShowUnlockable(unlocked, btnHome, btnHomeUnlock, SlideFromRight)) return;
+        if (TakeFlag("Upgrade.Unlocked.FirstTime")) StartRoutine(IE_HomeUpgradeUnlockAnim());
+        else if (World.Prefs.HasKey("Upgrade.NewRoomUnlocked.UI")) StartRoutine(IE_NewRoomUnlockAnim());
+        if (!World.Prefs.HasKey("Upgrade.Notify")) return;
+        Pulse(notifyObjHome);
+        // 1: the home's furniture has coins waiting.
+        if (SlidingPart(btnHome) is { ChildCount: > 1 } part) part.GetChild(1).GameObject.SetActive(World.Prefs.GetInt("Upgrade.Notify") == 1);
+    }
+
+    public void CheckXMasUnlock()
+    {
+        var unlocked = GameController.instance?.XmasModeUnlocked ?? false;
+        if (!ShowUnlockable(unlocked, btnXmas, btnXmasUnlock, SlideFromLeft)) return;
+        if (TakeFlag("XmasMode.Unlocked.FirstTime")) StartRoutine(IE_XmasModeUnlockAnim());
+        if (World.Prefs.HasKey("XmasMode.Notify")) Pulse(notifyObjXmas);
+    }
+
+    public IEnumerator IE_HomeUpgradeUnlockAnim() =>
+        IE_UnlockBanner([btnSkins, btnXmasUnlock], cgHomeUnlock, imgsHomeUnlock, dropIn: true, btnHome, -WiggleX);
+
+    /// <summary>The home button calls again while a new room waits for a visit; the banner stays hidden.</summary>
+    public IEnumerator IE_NewRoomUnlockAnim() =>
+        IE_UnlockBanner([btnSkins, btnXmasUnlock, btnXmas], cgHomeUnlock, imgsHomeUnlock, dropIn: false, btnHome, -WiggleX);
+
+    public IEnumerator IE_XmasModeUnlockAnim() =>
+        IE_UnlockBanner([btnSkins, btnHomeUnlock, btnHome], cgXmasUnlock, imgsXmasUnlock, dropIn: true, btnXmas, WiggleX);
+
+    private IEnumerator IE_UnlockBanner(Button?[] hide, CanvasGroup? banner, Image[] parts, bool dropIn, Button? wiggle, float wiggleX)
+    {
+        yield return Wait.RealSeconds(1f);
+        SetShown(false, hide);
+        if (banner is not null)
+        {
+            banner.GameObject.SetActive(true);
+            banner.alpha = 1f;
+        }
+        foreach (var part in parts)
+        {
+            part.color = Engine.Mathematics.Color.White.WithAlpha(0f);
+            part.Transform.LocalScale = new Vector3(BannerDropScale);
+        }
+        yield return Wait.RealSeconds(1f);
+        if (dropIn)
+        {
+            DropIn(parts);
+            Shine();
+            yield return Wait.RealSeconds(1f);
+        }
+        wiggle?.GetComponent<RectTransform>()?.DOAnchorPosX(wiggleX, 0.3f).SetEase(Ease.OutCubic).SetLoops(-1, LoopType.Yoyo);
+    }
+
+    private static void DropIn(Image[] parts)
+    {
+        for (var i = 0; i < parts.Length; i++)
+        {
+            var delay = 0.3f * i;
+            parts[i].DOFade(1f, 0.5f).SetEase(Ease.OutBack).SetDelay(delay);
+            parts[i].Transform.DOScale(1f, 0.5f).SetEase(Ease.OutBack).SetDelay(delay);
+        }
+    }
+
+    private void Shine()
+    {
+        if (imgFXShine is null) return;
+        imgFXShine.GameObject.SetActive(true);
+        imgFXShine.Enabled = true;
+        imgFXShine.color = imgFXShine.color.WithAlpha(0f);
+        imgFXShine.DOFade(0.3f, 0.5f).SetEase(Ease.OutCubic).SetDelay(0.5f);
+        imgFXShine.Transform.DOLocalRotate(new Vector3(0f, 0f, 360f), 3f, RotateMode.LocalAxisAdd)
+            .SetEase(Ease.Linear).SetLoops(-1, LoopType.Incremental);
+    }
+
+    /// <summary>Shows the open or the locked button sliding in; says whether it is open.</summary>
+    private bool ShowUnlockable(bool unlocked, Button? open, Button? locked, float slideFrom)
+    {
+        var shown = unlocked ? open : locked;
+        shown?.GameObject.SetActive(true);
+        SlideIn(shown, slideFrom, UnlockSlideDelay);
+        return unlocked;
+    }
+
+    /// <summary>The button's first child slides in from <paramref name="fromX"/> to its place.</summary>
+    private void SlideIn(Button? button, float fromX, float delay)
+    {
+        if (SlidingPart(button)?.GameObject.GetComponent<RectTransform>() is not { } part) return;
+        World.Tweens.Kill(part);
+        part.anchoredPosition = new Vector2(fromX, 0f);
+        part.DOAnchorPosX(0f, SlideSeconds).SetEase(Ease.OutBack).SetDelay(delay);
+    }
+
+    private void Pulse(GameObject? badge)
+    {
+        if (badge is null) return;
+        badge.SetActive(true);
+        World.Tweens.Kill(badge.Transform);
+        badge.Transform.LocalScale = Vector3.One;
+        badge.Transform.DOScale(1.2f, 0.3f).SetEase(Ease.OutCubic).SetLoops(-1, LoopType.Yoyo);
+    }
+
+    private bool TakeFlag(string key)
+    {
+        if (!World.Prefs.HasKey(key)) return false;
+        World.Prefs.DeleteKey(key);
+        return true;
+    }
+
+    private static Transform? SlidingPart(Button? button) =>
+        button is { Transform.ChildCount: > 0 } ? button.Transform.GetChild(0) : null;
+}

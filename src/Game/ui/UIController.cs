@@ -1,0 +1,141 @@
+using System.Globalization;
+using Pawtrail.Engine.Core;
+using Pawtrail.Engine.Tweening;
+using Pawtrail.Engine.UI;
+using Pawtrail.Engine.UI.Sprites;
+using Pawtrail.Game.Coins;
+using Pawtrail.Game.Flow;
+using Pawtrail.Game.Services;
+using Quillory.Haptic;
+
+namespace Pawtrail.Game.UI;
+
+/// <summary>
+/// The main scene's screen UI: the menu over a freshly loaded level, the play screen, the one-time
+/// unlock banners, the bonus offer and claim pop-ups, and the fade and focus-ring transitions.
+/// It keeps no game state: it reads the saved keys and calls the game controller and the services.
+/// </summary>
+public sealed partial class UIController : Component
+{
+    private const float StartZoneDelay = 1.8f;
+
+    private static readonly SceneInstance<UIController> live = new();
+
+    public static UIController? instance => live.Current;
+
+    public Canvas? canvas;
+    public Button? btnReplay;
+    public GameObject? gameStartZone;
+    public Image? imgFade;
+    public CanvasGroup? cgFocus;
+    public RectTransform? rectMask;
+    public Button? btnVibro;
+    public Image? imgVibro;
+    public Sprite? spVibroOn;
+    public Sprite? spVibroOff;
+    public Button? btnAudio;
+    public Image? imgAudio;
+    public Sprite? spAudioOn;
+    public Sprite? spAudioOff;
+    public CoinUI? coinUI;
+    public Text? txtLocalScore;
+    public Button? btnSkins;
+    public GameObject? notifyObj;
+    public CanvasGroup? cgBonus;
+    public CanvasGroup? cgClaim3X;
+    public Image? imgFrameBonus;
+    public Sprite? spBonusFrame_1;
+    public Sprite? spBonusFrame_2;
+    public Button? btnHome;
+    public Button? btnHomeUnlock;
+    public CanvasGroup? cgHomeUnlock;
+    public GameObject? notifyObjHome;
+    public Image? imgFXShine;
+    public Image[] imgsHomeUnlock = [];
+    public Button? btnXmas;
+    public Button? btnXmasUnlock;
+    public CanvasGroup? cgXmasUnlock;
+    public GameObject? notifyObjXmas;
+    public Image[] imgsXmasUnlock = [];
+
+    private Tween? startZoneCall;
+
+    protected override void Awake() => live.Set(this);
+
+    protected override void OnDestroy() => live.Release(this);
+
+    protected override void Start()
+    {
+        btnVibro?.onClick.AddListener(SwitchVibro);
+        if (World.Prefs.GetInt(Vibro_Controller.SettingKey, 1) == 1) Vibro_Controller.Instance?.Vibrate_ON();
+        else Vibro_Controller.Instance?.Vibrate_OFF();
+        ShowVibro(World.Prefs.GetInt(Vibro_Controller.SettingKey, 1) == 1);
+    }
+
+    public void SwitchVibro()
+    {
+        var vibro = Vibro_Controller.Instance;
+        if (vibro is { vibrate: true })
+        {
+            vibro.Vibrate_OFF();
+            ShowVibro(false);
+            return;
+        }
+        vibro?.Vibrate_ON();
+        HapticManager.Impact(ImpactFeedback.Medium);
+        ShowVibro(true);
+    }
+
+    /// <summary>The menu over a loaded level; the start zone takes presses from 1.8 s on.</summary>
+    public void ToMain(bool notifySkins)
+    {
+        gameStartZone?.SetActive(false);
+        startZoneCall?.Kill();
+        startZoneCall = World.Tweens.DelayedCall(StartZoneDelay, () => gameStartZone?.SetActive(true), this);
+        SetShown(true, btnVibro, btnAudio, btnSkins);
+        SetShown(false, btnReplay);
+        txtLocalScore?.GameObject.SetActive(false);
+        SlideIn(btnSkins, SlideFromRight, 1f);
+        ShowSkinsBadge(notifySkins);
+        CheckHomeUpgrade();
+        CheckBonusLevel();
+        CheckXMasUnlock();
+    }
+
+    /// <summary>The play screen: the replay button and the level's coins.</summary>
+    public void ToGame()
+    {
+        startZoneCall?.Kill();
+        gameStartZone?.SetActive(false);
+        SetShown(false, btnVibro, btnAudio, btnSkins, btnHome, btnHomeUnlock, btnXmas, btnXmasUnlock);
+        SetShown(true, btnReplay);
+        txtLocalScore?.GameObject.SetActive(true);
+    }
+
+    public void UpdateLocalScore(int score)
+    {
+        if (txtLocalScore is not null) txtLocalScore.text = score.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private void ShowSkinsBadge(bool notify)
+    {
+        notifyObj?.SetActive(notify);
+        if (!notify) return;
+        Pulse(notifyObj);
+        if (SlidingPart(btnSkins) is { ChildCount: > 1 } part && part.GetChild(1).GameObject.GetComponent<Image>() is { } glow)
+        {
+            World.Tweens.Kill(glow);
+            glow.DOFade(0f, 0.3f).SetEase(Ease.OutCubic).SetLoops(-1, LoopType.Yoyo);
+        }
+    }
+
+    private void ShowVibro(bool on)
+    {
+        if (imgVibro is not null) imgVibro.sprite = on ? spVibroOn : spVibroOff;
+    }
+
+    private static void SetShown(bool shown, params Button?[] buttons)
+    {
+        foreach (var button in buttons) button?.GameObject.SetActive(shown);
+    }
+}

@@ -1,0 +1,213 @@
+using Pawtrail.Engine.UI;
+using Pawtrail.Game.Services;
+
+namespace Pawtrail.Game.Tests.UI;
+
+public sealed class UIControllerMenuTests : MainCanvasFixture
+{
+    [Fact]
+    public void TheStartZoneWakesAfterTheMenuHasBeenUpForAWhileAndPlayHidesTheMenu()
+    {
+        IdleController();
+        BuildCanvas();
+        UI.ToMain(notifySkins: false);
+        Seconds(1.7f);
+        Assert.False(Part("Start Zone").ActiveSelf);
+        Seconds(0.2f);
+        Assert.True(Part("Start Zone").ActiveSelf);
+        Assert.True(Part("Sound").ActiveSelf && Part("Vibration").ActiveSelf && Part("Right Tiles/Skins").ActiveSelf);
+        Assert.True(Part("Right Tiles/Home Locked").ActiveSelf && Part("Left Tiles/Christmas Locked").ActiveSelf);
+        Assert.False(Part("Replay").ActiveSelf || Part("Local Score").ActiveSelf);
+
+        UI.ToGame();
+        UI.UpdateLocalScore(7);
+        Assert.All(new[] { "Start Zone", "Sound", "Vibration", "Right Tiles/Skins", "Right Tiles/Home", "Right Tiles/Home Locked", "Left Tiles/Christmas", "Left Tiles/Christmas Locked" },
+            path => Assert.False(Part(path).ActiveSelf, path));
+        Assert.True(Part("Replay").ActiveSelf);
+        Assert.Equal("7", Part<Text>("Local Score").text);
+    }
+
+    [Fact]
+    public void PlayStartedBeforeTheZoneWakesKeepsItAsleep()
+    {
+        BuildCanvas();
+        UI.ToMain(notifySkins: false);
+        Seconds(1f);
+        UI.ToGame();
+        Seconds(2f);
+        Assert.False(Part("Start Zone").ActiveSelf);
+    }
+
+    [Fact]
+    public void TheTilesSlideInFromTheScreenEdgesAndTheSkinsBadgeBlinks()
+    {
+        var controller = IdleController();
+        controller.HomeUpgradeUnlocked = true;
+        BuildCanvas();
+        UI.ToMain(notifySkins: true);
+        RunFrames();
+        Assert.Equal(220f, Part<RectTransform>("Right Tiles/Skins/Slide").anchoredPosition.X, 1);
+        Assert.True(Part<RectTransform>("Left Tiles/Christmas Locked/Slide").anchoredPosition.X < -200f);
+        var glow = Part<Image>("Right Tiles/Skins/Slide/Glow");
+        Seconds(2.2f);
+        Assert.Equal(0f, Part<RectTransform>("Right Tiles/Skins/Slide").anchoredPosition.X, 2);
+        Assert.Equal(0f, Part<RectTransform>("Right Tiles/Home/Slide").anchoredPosition.X, 2);
+        Assert.True(Part("Right Tiles/Home").ActiveSelf);
+        Assert.False(Part("Right Tiles/Home Locked").ActiveSelf);
+        Assert.True(Part("Right Tiles/Skins/Slide/Badge").ActiveSelf);
+        var alphas = Enumerable.Range(0, 20).Select(_ => { RunFrames(); return glow.color.A; }).ToList();
+        Assert.True(alphas.Max() - alphas.Min() > 0.1f, "the glow blinks");
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    public void TheHomeBadgePulsesAndShowsWaitingCoinsOnlyWhenThereAreSome(int notify, bool coinsWaiting)
+    {
+        var controller = IdleController();
+        controller.HomeUpgradeUnlocked = true;
+        World.Prefs.SetInt("Upgrade.Notify", notify);
+        BuildCanvas();
+        UI.ToMain(notifySkins: false);
+        var badge = Part("Right Tiles/Home/Slide/Badge");
+        var scales = Enumerable.Range(0, 30).Select(_ => { RunFrames(); return badge.Transform.LocalScale.X; }).ToList();
+        Assert.True(badge.ActiveSelf);
+        Assert.InRange(scales.Max(), 1.1f, 1.2f);
+        Assert.Equal(coinsWaiting, Part("Right Tiles/Home/Slide/Coins Waiting").ActiveSelf);
+    }
+
+    [Fact]
+    public void TheHomeUnlockPlaysOnTheFirstMenuAfterTheUnlockOnly()
+    {
+        var controller = IdleController();
+        controller.HomeUpgradeUnlocked = true;
+        World.Prefs.SetInt("Upgrade.Unlocked.FirstTime", 1);
+        BuildCanvas();
+        UI.ToMain(notifySkins: false);
+        Assert.False(World.Prefs.HasKey("Upgrade.Unlocked.FirstTime"));
+        Seconds(3.5f);
+
+        Assert.True(Part("Home Banner").ActiveSelf);
+        Assert.False(Part("Right Tiles/Skins").ActiveSelf || Part("Left Tiles/Christmas Locked").ActiveSelf);
+        Assert.All(UI.imgsHomeUnlock, part => Assert.Equal((1f, 1f), (part.color.A, part.Transform.LocalScale.X)));
+        Assert.True(UI.imgFXShine!.GameObject.ActiveSelf);
+        Assert.True(Wiggles("Right Tiles/Home"));
+
+        Rebuild();
+        Assert.False(Part("Home Banner").ActiveSelf);
+        Assert.False(Wiggles("Right Tiles/Home"));
+    }
+
+    [Fact]
+    public void ANewRoomCallsFromTheHomeButtonOnEveryMenuWithoutTheBanner()
+    {
+        var controller = IdleController();
+        controller.HomeUpgradeUnlocked = true;
+        World.Prefs.SetInt("Upgrade.NewRoomUnlocked.UI", 1);
+        for (var menu = 0; menu < 2; menu++)
+        {
+            Rebuild();
+            Assert.True(Wiggles("Right Tiles/Home"));
+            Assert.True(Part("Home Banner").ActiveSelf);
+            Assert.All(UI.imgsHomeUnlock, part => Assert.Equal(0f, part.color.A));
+            Assert.False(Part("Right Tiles/Skins").ActiveSelf || Part("Left Tiles/Christmas").ActiveSelf);
+            Assert.False(UI.imgFXShine!.GameObject.ActiveSelf);
+        }
+        Assert.True(World.Prefs.HasKey("Upgrade.NewRoomUnlocked.UI"), "the home removes it on a visit");
+    }
+
+    [Fact]
+    public void TheChristmasUnlockDropsItsBannerAndTheChristmasTileWigglesTowardTheMiddle()
+    {
+        var controller = IdleController();
+        controller.XmasModeUnlocked = true;
+        World.Prefs.SetInt("XmasMode.Unlocked.FirstTime", 1);
+        World.Prefs.SetInt("XmasMode.Notify", 1);
+        Rebuild();
+        Assert.True(Part("Christmas Banner").ActiveSelf);
+        Assert.False(Part("Right Tiles/Home Locked").ActiveSelf);
+        Assert.True(Part("Left Tiles/Christmas/Slide/Badge").ActiveSelf);
+        Assert.True(Part<RectTransform>("Left Tiles/Christmas").anchoredPosition.X > 10f, "toward the middle");
+
+        UI.OnXmasBtnClick();
+        Assert.False(Part("Christmas Banner").ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0, "frame-bonus-glider", "Glider")]
+    [InlineData(1, "frame-bonus-glider", "Glider")]
+    [InlineData(2, "frame-bonus-bubble", "Bubble")]
+    [InlineData(3, "frame-bonus-bubble", "Bubble")]
+    public void TheBonusOfferPicturesTheOfferedKindOfLevel(int index, string frame, string kind)
+    {
+        World.Prefs.SetInt("Bonus.PopUp.Ready", 1);
+        World.Prefs.SetInt("Bonus.Level.RandomIndex", index);
+        BuildCanvas();
+        UI.ToMain(notifySkins: false);
+        Seconds(0.4f);
+        Assert.Equal(1f, Part<CanvasGroup>("Bonus Offer").alpha);
+        Assert.Equal(frame, Part<Image>("Bonus Offer/Frame").sprite!.Name);
+        Assert.Equal(kind, UI.strBonusLvlType);
+    }
+
+    [Fact]
+    public void SkippingTheOfferClosesItForGoodAndNoOfferShowsWithoutOne()
+    {
+        World.Prefs.SetInt("Bonus.PopUp.Ready", 1);
+        BuildCanvas();
+        UI.ToMain(notifySkins: false);
+        Seconds(2f);
+        Click("Bonus Offer/Skip");
+        Assert.False(Part("Bonus Offer").ActiveSelf);
+        Assert.False(World.Prefs.HasKey("Bonus.PopUp.Ready"));
+        Rebuild();
+        Assert.False(Part("Bonus Offer").ActiveSelf);
+    }
+
+    [Fact]
+    public void TheClaimPopUpShowsTheLevelsCoins()
+    {
+        IdleController().CoinsLocal = 42;
+        BuildCanvas();
+        UI.ShowClaimPopup();
+        Seconds(0.6f);
+        Assert.Equal(1f, Part<CanvasGroup>("Claim").alpha);
+        Assert.Equal("42", Part<Text>("Claim/coins").text);
+        Click("Claim/Skip");
+        Assert.False(Part("Claim").ActiveSelf);
+    }
+
+    [Fact]
+    public void VibrationOffAtStartShowsTheOffPictureAndThePressTurnsItOnWithASample()
+    {
+        World.Prefs.SetInt(Vibro_Controller.SettingKey, 0);
+        BuildCanvas();
+        UI.ToMain(notifySkins: false);
+        Assert.Equal("btn-vibro-off", UI.imgVibro!.sprite!.Name);
+        Assert.False(Vibro_Controller.Instance!.vibrate);
+
+        Seconds(2f);
+        Click("Vibration");
+        Assert.True(Vibro_Controller.Instance.vibrate);
+        Assert.Equal(1, World.Prefs.GetInt(Vibro_Controller.SettingKey));
+        Assert.Equal("btn-vibro-on", UI.imgVibro.sprite!.Name);
+        Click("Vibration");
+        Assert.False(Vibro_Controller.Instance.vibrate);
+    }
+
+    /// <summary>A fresh canvas, as the main scene makes on every load, showing the menu for 3.5 s.</summary>
+    private void Rebuild()
+    {
+        if (CanvasRoot is not null) World.DestroyImmediate(CanvasRoot);
+        BuildCanvas();
+        UI.ToMain(notifySkins: false);
+        Seconds(3.5f);
+    }
+
+    private bool Wiggles(string path)
+    {
+        var rect = Part<RectTransform>(path);
+        var xs = Enumerable.Range(0, 20).Select(_ => { RunFrames(); return rect.anchoredPosition.X; }).ToList();
+        return xs.Max() - xs.Min() > 10f;
+    }
+}
