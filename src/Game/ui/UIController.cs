@@ -17,6 +17,7 @@ namespace Pawtrail.Game.UI;
 /// </summary>
 public sealed partial class UIController : Component
 {
+    public const string AudioKey = "Settings.audio";
     private const float StartZoneDelay = 1.8f;
 
     private static readonly SceneInstance<UIController> live = new();
@@ -70,6 +71,11 @@ public sealed partial class UIController : Component
         if (World.Prefs.GetInt(Vibro_Controller.SettingKey, 1) == 1) Vibro_Controller.Instance?.Vibrate_ON();
         else Vibro_Controller.Instance?.Vibrate_OFF();
         ShowVibro(World.Prefs.GetInt(Vibro_Controller.SettingKey, 1) == 1);
+
+        btnAudio?.onClick.AddListener(SwitchAudio);
+        var soundOn = World.Prefs.GetInt(AudioKey, 1) == 1;
+        if (!soundOn) GameController.instance?.MuteAudio("Master", true);
+        ShowAudio(soundOn);
     }
 
     public void SwitchVibro()
@@ -84,6 +90,21 @@ public sealed partial class UIController : Component
         vibro?.Vibrate_ON();
         HapticManager.Impact(ImpactFeedback.Medium);
         ShowVibro(true);
+    }
+
+    public void SwitchAudio()
+    {
+        if (World.Prefs.GetInt(AudioKey, 1) != 0)
+        {
+            World.Prefs.SetInt(AudioKey, 0);
+            GameController.instance?.MuteAudio("Master", true);
+            ShowAudio(false);
+            return;
+        }
+        World.Prefs.SetInt(AudioKey, 1);
+        GameController.instance?.MuteAudio("Master", false);
+        btnAudio?.GetComponent<Engine.Audio.AudioSource>()?.Play();
+        ShowAudio(true);
     }
 
     /// <summary>The menu over a loaded level; the start zone takes presses from 1.8 s on.</summary>
@@ -132,6 +153,11 @@ public sealed partial class UIController : Component
     private void ShowVibro(bool on)
     {
         if (imgVibro is not null) imgVibro.sprite = on ? spVibroOn : spVibroOff;
+    }
+
+    private void ShowAudio(bool on)
+    {
+        if (imgAudio is not null) imgAudio.sprite = on ? spAudioOn : spAudioOff;
     }
 
     private static void SetShown(bool shown, params Button?[] buttons)

@@ -1,9 +1,11 @@
 using System.Numerics;
+using Pawtrail.Engine.Core;
 using Pawtrail.Engine.Curves;
 using Pawtrail.Engine.Physics;
 using Pawtrail.Engine.Rendering;
 using Pawtrail.Engine.Rendering.Effects;
 using Pawtrail.Game.Hamster;
+using Pawtrail.Game.Level;
 
 namespace Pawtrail.Game.Tests.Levels;
 
@@ -37,5 +39,25 @@ public sealed class LevelSceneTests : LevelWorld
         Assert.True(World.Physics.Raycast(new Vector3(0f, 0.5f, 0f), -Vector3.UnitY, out var ground, 1f, layerMask: PhysicsSurfaces.DefaultWalkable, triggers: QueryTriggerInteraction.Ignore),
             "no ground under the origin");
         Assert.InRange(ground.point.Y, -0.01f, 0.01f);
+    }
+
+    [Theory]
+    [MemberData(nameof(SceneNames))]
+    public void EachDeathZoneRestartsTheHamsterOnSolidGroundBeforeItAndOutsideEveryDeathZone(string sceneName)
+    {
+        Load(sceneName);
+        var zones = World.FindAll<DeathZone>();
+
+        foreach (var zone in zones)
+        {
+            var restart = zone.GetRestorePoint();
+            var where = $"{zone.GameObject.Name} restarts at {restart}";
+            Assert.True(zone.checkPoint.IsAlive(), $"{zone.GameObject.Name} has no checkpoint");
+            Assert.True(World.Physics.Raycast(restart + new Vector3(0f, 0.5f, 0f), -Vector3.UnitY, out var ground, 1f,
+                PhysicsSurfaces.DefaultWalkable, QueryTriggerInteraction.Ignore), $"{where}, over no ground");
+            Assert.True(MathF.Abs(ground.point.Y - restart.Y) < 0.05f, $"{where}, but the ground there is at {ground.point.Y}");
+            Assert.True(restart.X < zone.GetComponent<Collider>()!.bounds.Min.X, $"{where}, not before the zone");
+            Assert.DoesNotContain(zones, other => other.GetComponent<Collider>()!.bounds.Contains(restart + new Vector3(0f, 0.5f, 0f)));
+        }
     }
 }

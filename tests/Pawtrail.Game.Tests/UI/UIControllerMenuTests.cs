@@ -1,4 +1,6 @@
+using Pawtrail.Engine.Audio;
 using Pawtrail.Engine.UI;
+using Pawtrail.Game.UI;
 using Pawtrail.Game.Services;
 
 namespace Pawtrail.Game.Tests.UI;
@@ -194,6 +196,30 @@ public sealed class UIControllerMenuTests : MainCanvasFixture
         Click("Vibration");
         Assert.False(Vibro_Controller.Instance.vibrate);
     }
+
+    [Fact]
+    public void SoundOffAtStartMutesTheMasterAndItsButtonTurnsItBackOnWithAClick()
+    {
+        IdleController();
+        World.Prefs.SetInt(UIController.AudioKey, 0);
+        BuildCanvas();
+        UI.ToMain(notifySkins: false);
+        Assert.Equal(Decibels.Silent, MasterVolume());
+        Assert.Equal("btn-sound-off", UI.imgAudio!.sprite!.Name);
+
+        Seconds(2f);
+        Click("Sound");
+        Assert.Equal(1, World.Prefs.GetInt(UIController.AudioKey));
+        Assert.Equal(Decibels.Unity, MasterVolume());
+        Assert.Equal("btn-sound-on", UI.imgAudio.sprite!.Name);
+        Assert.True(Part<AudioSource>("Sound").IsPlaying, "the button clicks");
+
+        Click("Sound");
+        Assert.Equal(0, World.Prefs.GetInt(UIController.AudioKey));
+        Assert.Equal(Decibels.Silent, MasterVolume());
+    }
+
+    private float MasterVolume() => AudioSystem.Of(World).Mixer.GetFloat("MasterVolume", out var db) ? db : Decibels.Unity;
 
     /// <summary>A fresh canvas, as the main scene makes on every load, showing the menu for 3.5 s.</summary>
     private void Rebuild()
