@@ -49,17 +49,30 @@ internal static class BareMirror
         copy.Position = from.Position;
         copy.Orientation = from.Orientation;
         copy.MotionType = from.MotionType;
+        var surface = SurfaceOf(body);
+        copy.Friction = surface.dynamicFriction;
+        copy.Restitution = surface.bounciness;
         if (from.MotionType == MotionType.Static) return copy;
         copy.AffectedByGravity = from.AffectedByGravity;
         copy.AllowedMotion = from.AllowedMotion;
         var inertia = body.Inertia;
         copy.SetMassInertia(inertia, from.Mass);
         copy.Damping = from.Damping;
-        copy.Friction = from.Friction;
-        copy.Restitution = from.Restitution;
         copy.Velocity = from.Velocity;
         copy.AngularVelocity = from.AngularVelocity;
         return copy;
+    }
+
+    /// <summary>
+    /// The surface of the body's first solid collider. This layer gives each contact its pair's
+    /// combined surface; bare Jitter takes the larger of the two bodies' values, which agrees wherever
+    /// two bodies share a surface. The solver body's own values are just the last pair's.
+    /// </summary>
+    private static PhysicMaterial SurfaceOf(PhysicsBody body)
+    {
+        foreach (var shape in body.Shapes)
+            if (!shape.IsTrigger) return shape.Collider.Surface;
+        return PhysicMaterial.Default;
     }
 
     /// <summary>A fresh shape from the collider, placed in its body as the original is.</summary>

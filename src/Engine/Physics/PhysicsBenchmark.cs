@@ -25,6 +25,7 @@ public readonly record struct PhysicsBenchmarkResult(StepTimes Engine, StepTimes
 public static class PhysicsBenchmark
 {
     private const int WarmUpSteps = 60;
+    private static readonly TimeSpan WarmUpTime = TimeSpan.FromSeconds(1);
     private const float BoxSize = 0.5f;
     private const float LinkLength = 0.4f;
     private const float LinkGap = 0.1f;
@@ -33,6 +34,9 @@ public static class PhysicsBenchmark
     /// <summary>
     /// Copies <paramref name="world"/>'s bodies and joints into a bare Jitter world, then times
     /// <paramref name="steps"/> physics steps of each after a warm-up. The world is stepped on.
+    /// The two worlds step in turn, warm-up included, so both run on the same machine code: the
+    /// JIT replaces its first, slow machine code only after a second or so of stepping, and a world timed
+    /// before the other would pay for the slower code alone.
     /// No body sleeps in either world meanwhile: hinge springs keep this layer's ragdolls awake
     /// while the bare copies, which have none, slump and sleep, and the figures would compare a
     /// busy world with an idle one.
@@ -47,16 +51,25 @@ public static class PhysicsBenchmark
         solver.AllowDeactivation = bare.AllowDeactivation = false;
         try
         {
-            for (var i = 0; i < WarmUpSteps; i++) physics.FixedStep();
-            var solverSeconds = 0.0;
-            var engine = Time(steps, () =>
-            {
-                physics.FixedStep();
-                solverSeconds += physics.LastSolverSeconds;
-            });
             var dt = physics.StepSeconds;
-            for (var i = 0; i < WarmUpSteps; i++) bare.Step(dt, multiThread: false);
-            return new PhysicsBenchmarkResult(engine, Time(steps, () => bare.Step(dt, multiThread: false)), solverSeconds * 1000.0 / steps);
+            Action engineStep = physics.FixedStep;
+            Action bareStep = () => bare.Step(dt, multiThread: false);
+            var warmUpStart = Stopwatch.GetTimestamp();
+            for (var i = 0; i < WarmUpSteps || Stopwatch.GetElapsedTime(warmUpStart) < WarmUpTime; i++)
+            {
+                engineStep();
+                bareStep();
+            }
+            var engineSamples = new double[steps];
+            var bareSamples = new double[steps];
+            var solverSeconds = 0.0;
+            for (var i = 0; i < steps; i++)
+            {
+                engineSamples[i] = Milliseconds(engineStep);
+                solverSeconds += physics.LastSolverSeconds;
+                bareSamples[i] = Milliseconds(bareStep);
+            }
+            return new PhysicsBenchmarkResult(Summary(engineSamples), Summary(bareSamples), solverSeconds * 1000.0 / steps);
         }
         finally
         {
@@ -132,17 +145,17 @@ public static class PhysicsBenchmark
         return body;
     }
 
-    private static StepTimes Time(int steps, Action step)
+    private static double Milliseconds(Action step)
     {
-        var samples = new double[steps];
-        for (var i = 0; i < steps; i++)
-        {
-            var start = Stopwatch.GetTimestamp();
-            step();
-            samples[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        }
+        var start = Stopwatch.GetTimestamp();
+        step();
+        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+
+    private static StepTimes Summary(double[] samples)
+    {
         var mean = samples.Average();
         Array.Sort(samples);
-        return new StepTimes(mean, samples[Math.Min(steps - 1, (int)Math.Ceiling(steps * 0.99) - 1)]);
+        return new StepTimes(mean, samples[Math.Min(samples.Length - 1, (int)Math.Ceiling(samples.Length * 0.99) - 1)]);
     }
 }

@@ -16,7 +16,7 @@ public class TriggerZone : Component
     public SceneEvent OnTrigEnter = new();
 
     /// <summary>The zone has fired.</summary>
-    public bool trigerred;
+    [NonSerialized] public bool trigerred;
 
     protected sealed override void OnTriggerEnter(Collider other)
     {

@@ -39,6 +39,26 @@ public sealed class BareMirrorTests : IDisposable
         Assert.InRange(ball.position.Y, 0.15f, 0.25f);
     }
 
+    [Theory]
+    [InlineData(0.6f)]
+    [InlineData(0.05f)]
+    public void TheMirrorSlidesABoxAsFarAsThisLayerOnTheSameSurface(float friction)
+    {
+        var surface = new PhysicMaterial { dynamicFriction = friction };
+        scene.Ground().GetComponent<Collider>()!.material = surface;
+        var box = scene.Box(new Vector3(0, 0.5f, 0));
+        box.GetComponent<Collider>()!.material = surface;
+        scene.Steps(1);
+        box.velocity = new Vector3(3f, 0, 0);
+
+        using var bare = BareMirror.Of(scene.Physics);
+        scene.Steps(120);
+        for (var i = 0; i < 120; i++) bare.Step(scene.World.Time.FixedDeltaTime, multiThread: false);
+
+        var copy = bare.RigidBodies.Single(b => b.Tag == box.Body);
+        Assert.InRange(copy.Position.X - box.position.X, -0.05f, 0.05f);
+    }
+
     [Fact]
     public void TheBenchmarkTimesBothWorlds()
     {
