@@ -53,8 +53,15 @@ internal sealed class BotView
         }
     }
 
-    /// <summary>Where to press to start play from the menu, while the menu waits for it.</summary>
-    public Vector2? StartZonePoint => null;
+    /// <summary>Where to press to start play from the menu, while the menu waits for it: a good place that the start zone takes.</summary>
+    public Vector2? StartZonePoint
+    {
+        get
+        {
+            if (UIController.instance?.gameStartZone is not { ActiveInHierarchy: true } zone) return null;
+            return FirstPoint(hit => hit is not null && hit.Transform.IsChildOf(zone.Transform)) ?? Screen * PressFractions[0];
+        }
+    }
 
     /// <summary>Where the finger goes down to steer: the first good place that no UI element takes.</summary>
     public Vector2 PressPoint => FirstPoint(hit => hit is null) ?? Screen * PressFractions[0];
