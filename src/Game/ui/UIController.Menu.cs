@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Pawtrail.Engine.Core;
+using Pawtrail.Engine.Mathematics;
 using Pawtrail.Engine.Routines;
 using Pawtrail.Engine.Tweening;
 using Pawtrail.Engine.UI;
@@ -59,7 +60,7 @@ public sealed partial class UIController
         }
         foreach (var part in parts)
         {
-            part.color = Engine.Mathematics.Color.White.WithAlpha(0f);
+            part.color = Color.White.WithAlpha(0f);
             part.Transform.LocalScale = new Vector3(BannerDropScale);
         }
         yield return Wait.RealSeconds(1f);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Pawtrail.Engine.Audio;
 using Pawtrail.Engine.Core;
 using Pawtrail.Engine.Tweening;
 using Pawtrail.Engine.UI;
@@ -103,7 +104,7 @@ public sealed partial class UIController : Component
         }
         World.Prefs.SetInt(AudioKey, 1);
         GameController.instance?.MuteAudio("Master", false);
-        btnAudio?.GetComponent<Engine.Audio.AudioSource>()?.Play();
+        btnAudio?.GetComponent<AudioSource>()?.Play();
         ShowAudio(true);
     }
 

@@ -167,6 +167,25 @@ public sealed class UIControllerMenuTests : MainCanvasFixture
     }
 
     [Fact]
+    public void TheBonusOfferClosesOnceItsVideoIsWatchedAndReportsEachStep()
+    {
+        World.Prefs.SetInt("Bonus.PopUp.Ready", 1);
+        World.Prefs.SetInt("Bonus.Level.RandomIndex", 2);
+        BuildCanvas();
+        UI.ToMain(notifySkins: false);
+        Seconds(4f); // the reward break has its first video ready by then
+        Click("Bonus Offer/Play");
+        Assert.True(Part("Bonus Offer").ActiveSelf, "the offer waits for the end of the video");
+        Seconds(10f);
+
+        Assert.False(Part("Bonus Offer").ActiveSelf);
+        Assert.False(World.Prefs.HasKey("Bonus.PopUp.Ready"));
+        var reports = Analytics.instance!.Journal.Recent().Where(e => e.Name == "RV_Bonus_Lvl").ToList();
+        Assert.Equal(3, reports.Count);
+        Assert.All(reports, e => Assert.Equal("Bubble", e.Parameters.Values.Single()));
+    }
+
+    [Fact]
     public void TheClaimPopUpShowsTheLevelsCoins()
     {
         IdleController().CoinsLocal = 42;
