@@ -60,4 +60,20 @@ public sealed class LevelSceneTests : LevelWorld
             Assert.DoesNotContain(zones, other => other.GetComponent<Collider>()!.bounds.Contains(restart + new Vector3(0f, 0.5f, 0f)));
         }
     }
+
+    [Theory]
+    [MemberData(nameof(SceneNames))]
+    public void ThePathEndsInTheOneFinishVolumeWhichStandsOnGround(string sceneName)
+    {
+        var scene = Load(sceneName);
+        var end = Root(scene, "Path Progress").GetComponent<BezierCurve>()!.GetPointAt(1f);
+        var finish = Assert.Single(World.FindAll<FinishCelebration>());
+        var volume = finish.GetComponent<Collider>()!.bounds;
+
+        Assert.True(end.X >= volume.Min.X && end.X <= volume.Max.X && end.Y >= volume.Min.Y - 0.01f && end.Y <= volume.Max.Y,
+            $"the path ends at {end}, the finish volume spans {volume.Min} … {volume.Max}");
+        Assert.True(World.Physics.Raycast(finish.Transform.Position + new Vector3(0f, 0.5f, 0f), -Vector3.UnitY, out var ground, 1f,
+            PhysicsSurfaces.DefaultWalkable, QueryTriggerInteraction.Ignore), "the finish stands over no ground");
+        Assert.True(MathF.Abs(ground.point.Y - finish.Transform.Position.Y) < 0.05f, $"the finish stands at {finish.Transform.Position}, the ground is at {ground.point.Y}");
+    }
 }
