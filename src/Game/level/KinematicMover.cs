@@ -20,7 +20,7 @@ public sealed class KinematicMover : Component
 
     public Ease ease = Ease.InOutSine;
 
-    /// <summary>Turn back at each end after <see cref="pause"/> seconds, for as long as it is open or closing.</summary>
+    /// <summary>Turn back at each end after <see cref="pause"/> seconds, until told to close.</summary>
     public bool pingPong;
     public float pause = 1f;
 
