@@ -1,0 +1,62 @@
+using System.Numerics;
+using Pawtrail.Engine.Curves;
+using Pawtrail.Engine.Physics;
+using Pawtrail.Game.Autoplay;
+using Pawtrail.Game.Hamster;
+using Pawtrail.Game.Level;
+
+namespace Pawtrail.Game.Tests.Levels;
+
+/// <summary>
+/// Each level walked by the autoplay bot's steering, fed straight to the hamster: along the path,
+/// waiting where the route hints say, righting it when it falls. Nothing here loses a try, so a
+/// hamster that falls into a pit never arrives.
+/// </summary>
+public sealed class LevelWalkTests : LevelWorld
+{
+    private const float SecondsAllowed = 120f;
+
+    [Theory]
+    [MemberData(nameof(SceneNames))]
+    public void TheBotsSteeringBringsTheHamsterToTheFinish(string sceneName)
+    {
+        Make<PhysicsSurfaces>("Surfaces", s =>
+        {
+            s.noFriction = new PhysicMaterial { staticFriction = 0f, dynamicFriction = 0f, frictionCombine = PhysicMaterialCombine.Minimum };
+            s.fullFriction = new PhysicMaterial { staticFriction = 1f, dynamicFriction = 1f, frictionCombine = PhysicMaterialCombine.Maximum };
+        });
+        var scene = Load(sceneName);
+        var hamster = Root(scene, "Hamster 0").GetComponent<HamsterController>()!;
+        var finish = World.FindFirst<FinishCelebration>()!.GetComponent<Collider>()!.bounds;
+        var policy = new SteeringPolicy(PathTracker.Of(Root(scene, "Path Progress").GetComponent<BezierCurve>()!));
+        var hints = World.FindAll<RouteHint>();
+
+        var frames = 0;
+        for (; frames < SecondsAllowed * 60 && !finish.Contains(hamster.GetHeadPosition()); frames++)
+        {
+            Apply(policy.Decide(hamster.GetHeadPosition(), hamster.IsFallen(), hints, 1f / 60f), hamster);
+            RunFrames(1);
+        }
+
+        Assert.True(finish.Contains(hamster.GetHeadPosition()),
+            $"after {SecondsAllowed} s the head is at {hamster.GetHeadPosition()}, {policy.Path!.Progress:P0} along the path");
+    }
+
+    private static void Apply(Steering steering, HamsterController hamster)
+    {
+        switch (steering.Action)
+        {
+            case SteeringAction.Tap:
+                hamster.StandUp();
+                hamster.SetXY(0f, 0f);
+                break;
+            case SteeringAction.Release:
+                hamster.SetXY(0f, 0f);
+                break;
+            default:
+                var push = steering.Direction * steering.Deflection;
+                hamster.SetXY(push.X, push.Y);
+                break;
+        }
+    }
+}
