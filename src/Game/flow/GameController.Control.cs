@@ -67,6 +67,7 @@ public sealed partial class GameController
     public void AddCoins(int c)
     {
         CoinsLocal += c;
+        UIController.instance?.UpdateLocalScore(CoinsLocal);
     }
 
     /// <summary>
@@ -110,6 +111,7 @@ public sealed partial class GameController
     {
         Enabled = true;
         levelStartTime = (float)World.Time.GameTime;
+        UIController.instance?.ToGame();
         World.Tweens.DelayedCall(1f, () => progressUI?.Hide(), this);
         progressBarUI?.Show(0.5f);
         joystickUI?.StopTutor();

@@ -2,7 +2,7 @@ using System.Numerics;
 using Pawtrail.Engine.Audio;
 using Pawtrail.Engine.Core;
 using Pawtrail.Engine.Curves;
-using Pawtrail.Engine.Mathematics;
+using Pawtrail.Engine.Rendering;
 using Pawtrail.Engine.Rendering.Effects;
 using Pawtrail.Engine.Scenes;
 using Pawtrail.Engine.Tweening;
@@ -118,13 +118,15 @@ public sealed partial class GameController
         PlaceAtCheckpoint(hamster);
         if (vCamera is not null) vCamera.Transform.LocalEulerAngles = cameraRotationInit;
         if (TransposerCamera is { } framing) framing.cameraDistance = 10f;
-        ApplyLook(levelData!);
+        ApplyLook(levelData!, FirstInScene<RenderSettings>(roots) ?? renderSettings);
 
-        World.Tweens.DelayedCall(0.5f, () => AudioSystem.Of(World).ListenerVolume = 1f, this);
-        World.Tweens.DelayedCall(1f, () => World.Tweens.DelayedCall(2f, () =>
+        UIController.instance?.FadeOut(0.3f);
+        World.Tweens.DelayedCall(0.5f, () =>
         {
-            if (!Enabled) joystickUI?.StartTutor();
-        }, this), this);
+            UIController.instance?.FocusOn(FocusPointOf(hamster), 0.3f, 1f);
+            AudioSystem.Of(World).ListenerVolume = 1f;
+        }, this);
+        World.Tweens.DelayedCall(1f, ShowMenu, this);
 
         if (btnRestart is not null)
         {
@@ -141,6 +143,17 @@ public sealed partial class GameController
         if (Level == 8) RewiewRequest();
     }
 
+    private void ShowMenu()
+    {
+        UIController.instance?.ToMain(World.Prefs.HasKey("Notification.Global"));
+        UIController.instance?.UpdateLocalScore(CoinsLocal);
+        // Delayed calls survive the level moving on: the tutorial starts only if play has not begun.
+        World.Tweens.DelayedCall(2f, () =>
+        {
+            if (!Enabled) joystickUI?.StartTutor();
+        }, this);
+    }
+
     private void PlaceAtCheckpoint(HamsterController hamster)
     {
         hamster.Transform.Position = CheckPoint.position;
@@ -149,14 +162,22 @@ public sealed partial class GameController
         if (TransposerCamera is { } framing) framing.screenX = CheckPoint.direction == -1 ? ScreenXFacingMinus : ScreenXFacingPlus;
     }
 
-    private void ApplyLook(LevelData level)
+    // A level scene may bring its own lighting; the fog of its record goes there, else to the main scene's.
+    private void ApplyLook(LevelData level, RenderSettings? look)
     {
         if (cameraGame is not null) cameraGame.backgroundColor = level.colorFog;
-        if (renderSettings is null) return;
-        renderSettings.fog = level.fog;
-        renderSettings.fogColor = level.colorFog;
-        renderSettings.fogStartDistance = level.fogStart;
-        renderSettings.fogEndDistance = level.fogEnd;
+        if (look is null) return;
+        look.fog = level.fog;
+        look.fogColor = level.colorFog;
+        look.fogStartDistance = level.fogStart;
+        look.fogEndDistance = level.fogEnd;
+    }
+
+    private static T? FirstInScene<T>(GameObject[] roots) where T : class
+    {
+        foreach (var root in roots)
+            if (root.GetComponentInChildren<T>() is { } found) return found;
+        return null;
     }
 
     private void ShowRoadmapLater()

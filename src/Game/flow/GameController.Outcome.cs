@@ -4,6 +4,7 @@ using Pawtrail.Engine.Mathematics;
 using Pawtrail.Engine.Tweening;
 using Pawtrail.Game.Hamster;
 using Pawtrail.Game.Services;
+using Pawtrail.Game.UI;
 
 namespace Pawtrail.Game.Flow;
 
@@ -60,11 +61,11 @@ public sealed partial class GameController
         if (Level >= BonusFromLevel) World.Prefs.SetInt("Bonus.Counter", World.Prefs.GetInt("Bonus.Counter") + 1);
         World.Prefs.DeleteKey(LocalCoinsKey);
         AdvanceProgression();
-        World.Tweens.DelayedCall(0.1f, () => World.Tweens.DelayedCall(0.1f, () =>
+        World.Tweens.DelayedCall(0.1f, () =>
         {
-            if (rewarded) UnloadLevel();
-            else UnloadLevelWithADS();
-        }, this), this);
+            if (focusPoint.IsAlive()) UIController.instance?.FocusOff(focusPoint!.Transform.Position, 0.5f, 1f, true);
+            World.Tweens.DelayedCall(0.1f, rewarded ? UnloadLevel : UnloadLevelWithADS, this);
+        }, this);
     }
 
     private void AdvanceProgression()
@@ -106,10 +107,15 @@ public sealed partial class GameController
         Analytics.instance?.LevelFail(Level);
 
         World.Tweens.DelayedCall(delay * 0.5f, () => ShowLoseWord(lastPosition), this);
+        World.Tweens.DelayedCall(delay, () => UIController.instance?.FocusOff(lastPosition, 0.2f, 1f, true), this);
         World.Tweens.DelayedCall(delay + 0.5f, () =>
         {
             if (Level >= 2 && loseCountInLevel % 2 == 0) Ads.Instance?.ShowInterForce(null);
             Respawn(old);
+        }, this);
+        World.Tweens.DelayedCall(delay + 1f, () =>
+        {
+            if (Hamster is { } hamster) UIController.instance?.FocusOn(FocusPointOf(hamster), 0.3f, 1f);
         }, this);
         World.Tweens.DelayedCall(delay + 1.5f, () =>
         {
@@ -164,6 +170,7 @@ public sealed partial class GameController
         var played = GameTimeNow - levelStartTime - World.Prefs.GetFloat(FailDurationKey);
         World.Prefs.SetFloat(PlayDurationKey, played + World.Prefs.GetFloat(PlayDurationKey));
         Analytics.instance?.LevelRestart(Level);
+        if (Hamster is { } hamster) UIController.instance?.FocusOff(FocusPointOf(hamster), 0.3f, 1f, true);
         World.Tweens.DelayedCall(1.5f, () =>
         {
             if (restartCountInLevel % 2 == 1 || Ads.Instance is not { } ads) UnloadLevel();

@@ -42,6 +42,7 @@ public sealed partial class GameController : Component
     public ProgressionUI? progressUI;
     public ProgressBarUI? progressBarUI;
     public CoinUI? coinUI;
+    public CoinCollectFX? coinCollectFX;
     public Button? btnRestart;
     public Button? btnBack;
     public WorldText? textLose;

@@ -5,14 +5,15 @@ namespace Pawtrail.App.Tests.Executable;
 /// <summary>Runs the built game (Pawtrail.dll next to this test assembly) as its own process.</summary>
 internal static class GameProcess
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(3);
+    private static readonly TimeSpan DefaultTimeout = TimeSpan.FromMinutes(3);
 
     public sealed record Result(int ExitCode, string Output);
 
     public static string GameDll => Path.Combine(AppContext.BaseDirectory, "Pawtrail.dll");
 
-    public static Result Run(IEnumerable<string> gameArgs, bool underXvfb = false)
+    public static Result Run(IEnumerable<string> gameArgs, bool underXvfb = false, TimeSpan? timeout = null)
     {
+        var limit = timeout ?? DefaultTimeout;
         Assert.True(File.Exists(Path.Combine(AppContext.BaseDirectory, "Pawtrail.runtimeconfig.json")), "Pawtrail.runtimeconfig.json was not copied next to the tests");
         var start = new ProcessStartInfo(underXvfb ? "xvfb-run" : "dotnet")
         {
@@ -31,10 +32,10 @@ internal static class GameProcess
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(Timeout))
+        if (!process.WaitForExit(limit))
         {
             process.Kill(entireProcessTree: true);
-            Assert.Fail($"The game did not exit within {Timeout}.");
+            Assert.Fail($"The game did not exit within {limit}.");
         }
         return new Result(process.ExitCode, stdout.Result + stderr.Result);
     }

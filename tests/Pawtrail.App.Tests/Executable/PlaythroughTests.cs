@@ -1,0 +1,38 @@
+using System.Text.Json.Nodes;
+using Pawtrail.Engine.Logging;
+using Pawtrail.Engine.Storage;
+
+namespace Pawtrail.App.Tests.Executable;
+
+/// <summary>The shipped game from an empty profile, played by the bot to the end of the first progression.</summary>
+public sealed class PlaythroughTests : IDisposable
+{
+    private static readonly TimeSpan Limit = TimeSpan.FromMinutes(8);
+    private readonly string temp = Directory.CreateTempSubdirectory("pawtrail-playthrough-").FullName;
+
+    public void Dispose() => Directory.Delete(temp, recursive: true);
+
+    [Fact]
+    public void The_bot_finishes_the_tutorial_and_every_level_of_the_first_progression()
+    {
+        var levels = ShippedLevels.TutorialAndFirstProgression();
+        var profile = Path.Combine(temp, "profile");
+        var reportPath = Path.Combine(temp, "r.json");
+
+        var run = GameProcess.Run(new[]
+        {
+            "--headless", "--autoplay-levels", levels.Count.ToString(), "--seconds", "1800", "--profile", profile, "--report", reportPath,
+        }, timeout: Limit);
+
+        Assert.True(run.ExitCode == 0, run.Output);
+        var report = JsonNode.Parse(File.ReadAllText(reportPath))!;
+        Assert.True((int)report["autoplay"]!["levelsFinished"]! == levels.Count, $"the bot finished {report["autoplay"]} of {levels.Count} levels; {report}");
+        Assert.Equal(0, (int)report["errors"]!);
+
+        var prefs = new PreferenceStore(profile, new Logger());
+        Assert.Equal(levels.Count, prefs.GetInt("Level"));
+        Assert.All(levels, level => Assert.Equal((level, 1), (level, prefs.GetInt("Level.Passed." + level))));
+        Assert.False(prefs.HasKey("Coins.Local"));
+        Assert.Equal(prefs.GetInt("Coins"), (int)report["coins"]!);
+    }
+}

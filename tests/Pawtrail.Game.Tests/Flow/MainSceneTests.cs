@@ -1,0 +1,102 @@
+using System.Numerics;
+using Pawtrail.Engine.Input;
+using Pawtrail.Engine.Rendering;
+using Pawtrail.Engine.UI;
+using Pawtrail.Engine.UI.Fonts;
+using Pawtrail.Game.Flow;
+using Pawtrail.Game.Hamster;
+using Pawtrail.Game.Level;
+using Pawtrail.Game.Tests.Support;
+
+namespace Pawtrail.Game.Tests.Flow;
+
+/// <summary>The shipped main scene played headless through one level: menu, play, a lost try, a restart, the finish, the next level.</summary>
+public sealed class MainSceneTests : GameWorld
+{
+    private static readonly Vector2 Screen = new(1920, 1080);
+
+    public MainSceneTests()
+    {
+        var library = RepositoryContent.Library();
+        World.Layers = library.Layers;
+        World.Scenes.Source = library;
+        AddDevice("en-US");
+        UISystem.Install(World, FontLibrary.For(library.ContentRoot).Default).ScreenSize = Screen;
+        World.Scenes.LoadSceneAsync("Main");
+    }
+
+    public override void Dispose()
+    {
+        SceneLoader.RemoveListeneres_All();
+        base.Dispose();
+    }
+
+    private GameController Game => GameController.instance!;
+    private HamsterController Hamster => Game.Hamster!;
+
+    private void RunSeconds(float seconds) => RunFrames((int)MathF.Ceiling(seconds * 60f));
+
+    private void Click(Vector2 at)
+    {
+        World.Input.Feed(InputFrame.Empty with { Pointer = at, PointerHeld = true });
+        World.RunFrame(1.0 / 60, World.Time.RealTime + 1.0 / 60);
+        World.Input.Feed(InputFrame.Empty with { Pointer = at, PointerHeld = false });
+        World.RunFrame(1.0 / 60, World.Time.RealTime + 1.0 / 60);
+    }
+
+    // The whole ragdoll moves with its root; the physics takes the new place as a teleport.
+    private void Teleport(Vector3 to) => Hamster.Transform.Position = to;
+
+    private void StartFromMenu()
+    {
+        RunSeconds(3.5f);
+        Assert.False(Game.Enabled);
+        Click(Screen * new Vector2(0.5f, 0.55f));
+        Assert.True(Game.Enabled);
+    }
+
+    [Fact]
+    public void A_level_is_played_from_the_menu_through_a_lost_try_and_a_restart_to_its_finish_and_the_next_level()
+    {
+        StartFromMenu();
+        Assert.Equal("Tutorial", Game.levelData!.Name);
+        Assert.NotNull(World.Scenes.GetSceneByName("Level_Tutorial"));
+        Assert.Equal(Game.levelData.fogEnd, World.FindFirst<RenderSettings>()!.fogEndDistance);
+
+        // A fall into the death zone: the try is lost and a new hamster starts at the zone's checkpoint.
+        var zone = World.FindAll<DeathZone>()[0];
+        var first = Hamster;
+        Game.AddCoins(2);
+        Teleport(zone.Transform.Position + new Vector3(0, 0.5f, 0));
+        RunSeconds(5f);
+        var restorePoint = zone.GetRestorePoint();
+        Assert.NotSame(first, Hamster);
+        Assert.Equal(restorePoint, Game.CheckPoint.position);
+        Assert.True(Vector3.Distance(restorePoint, Hamster.Transform.Position) < 1.5f, $"the new hamster stands at {Hamster.Transform.Position}");
+        Assert.Equal(2, World.Prefs.GetInt("Coins.Local"));
+        Assert.True(Game.Enabled);
+
+        // A restart reloads the level (the zone goes with the old copy) and starts again from that
+        // checkpoint with the coins saved there.
+        Game.AddCoins(5);
+        Game.btnRestart!.onClick.Invoke();
+        RunSeconds(2.5f);
+        Assert.Equal(1, Game.restartCountInLevel);
+        Assert.Equal(2, Game.CoinsLocal);
+        Assert.True(Vector3.Distance(restorePoint, Hamster.Transform.Position) < 1.5f);
+        StartFromMenu();
+
+        // Through the finish: the level's coins go into the balance, the level counts as done and the
+        // first level of the progression loads, fresh from its start.
+        var finish = World.FindFirst<FinishCelebration>()!;
+        Teleport(finish.Transform.Position + new Vector3(0, 0.3f, 0));
+        RunSeconds(4f);
+        Assert.Equal(1, Game.Level);
+        Assert.Equal(("Progression1", "Level01"), (Game.LevelProgression!.Name, Game.levelData!.Name));
+        Assert.NotNull(World.Scenes.GetSceneByName("Level_01"));
+        Assert.Null(World.Scenes.GetSceneByName("Level_Tutorial"));
+        Assert.Equal((2, 0, 0), (Game.Coins, Game.CoinsLocal, World.Prefs.GetInt("Coins.Local")));
+        Assert.Equal(Vector3.Zero, Game.CheckPoint.position);
+        Assert.DoesNotContain(Log, line => line.StartsWith("Error"));
+    }
+}
