@@ -65,7 +65,11 @@ public sealed class ItemCollect : Component
 
     private void Collect()
     {
-        GameController.instance?.AddCoins(1);
+        if (GameController.instance is { } controller)
+        {
+            controller.AddCoins(1);
+            controller.coinCollectFX?.CreateFX(Transform.Position, "+1");
+        }
         Vibro_Controller.Instance?.Vibrate_Soft();
         OnClaim?.Invoke();
         Burst();

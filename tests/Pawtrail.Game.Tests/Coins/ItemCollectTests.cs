@@ -49,7 +49,12 @@ public sealed class ItemCollectTests : GameWorld
     public void OnlyTheHamstersLayerReachesACoin(string layer, bool collects)
     {
         // The controller only counts here: switched off, it never starts a level.
-        var controller = Make<GameController>("Game", g => g.Enabled = false);
+        var fx = Instantiate("CoinCollectFX", Vector3.Zero).GetComponent<CoinCollectFX>()!;
+        var controller = Make<GameController>("Game", g =>
+        {
+            g.Enabled = false;
+            g.coinCollectFX = fx;
+        });
         var coin = Instantiate("Coin", new Vector3(0, 1, 0)).GetComponent<ItemCollect>()!;
         var claims = 0;
         coin.OnClaim += () => claims++;
@@ -59,6 +64,7 @@ public sealed class ItemCollectTests : GameWorld
 
         Assert.Equal(collects ? 1 : 0, claims);
         Assert.Equal(collects ? 1 : 0, controller.CoinsLocal);
+        Assert.Equal(collects ? 1 : 0, fx.texts.Count(t => t.GameObject.ActiveSelf && t.text == "+1"));
         Assert.Equal(!collects, coin.GameObject.ActiveSelf);
     }
 
