@@ -119,6 +119,8 @@ public sealed partial class UIController : Component
         txtLocalScore?.GameObject.SetActive(false);
         SlideIn(btnSkins, SlideFromRight, 1f);
         ShowSkinsBadge(notifySkins);
+        // Nothing else tells the menu's counter the balance; a finish counts up from it.
+        if (GameController.instance is { } game) coinUI?.UpdateCoins(game.Coins, false, 1.2f, 0.05f);
         CheckHomeUpgrade();
         CheckBonusLevel();
         CheckXMasUnlock();

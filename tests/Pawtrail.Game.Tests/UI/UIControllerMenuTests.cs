@@ -41,12 +41,14 @@ public sealed class UIControllerMenuTests : MainCanvasFixture
     }
 
     [Fact]
-    public void TheTilesSlideInFromTheScreenEdgesAndTheSkinsBadgeBlinks()
+    public void TheTilesSlideInFromTheScreenEdgesTheSkinsBadgeBlinksAndTheBalanceShows()
     {
         var controller = IdleController();
         controller.HomeUpgradeUnlocked = true;
+        controller.Coins = 125;
         BuildCanvas();
         UI.ToMain(notifySkins: true);
+        Assert.Equal("125", Part<Text>("Coins/Amount").text); // the menu shows the balance
         RunFrames();
         Assert.Equal(220f, Part<RectTransform>("Right Tiles/Skins/Slide").anchoredPosition.X, 1);
         Assert.True(Part<RectTransform>("Left Tiles/Christmas Locked/Slide").anchoredPosition.X < -200f);
