@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pawtrail.Engine.Input;
 using Pawtrail.Game.Flow;
 using Pawtrail.Game.UI;
 
@@ -38,6 +39,22 @@ public sealed class PlayInputTests : FlowWorld
         Pointer(Centre, held: false);
         Assert.Equal(Vector2.Zero, target.Calls[^1]);
         Assert.False(Controller.HasInput);
+    }
+
+    [Fact]
+    public void Without_a_press_the_arrow_keys_steer_and_letting_go_stops()
+    {
+        var target = new RecordingTarget();
+        Controller.controlTarget = target;
+        World.Input.Feed(InputFrame.Empty with { Keys = KeySet.Of(Key.Right) });
+        World.RunFrame(1.0 / 60, World.Time.RealTime + 1.0 / 60);
+        Assert.Equal(new Vector2(1f, 0f), target.Calls[^1]);
+        Assert.True(Controller.HasInput);
+        RunFrames();
+        Assert.Equal(Vector2.Zero, target.Calls[^1]);
+        var calls = target.Calls.Count;
+        RunFrames(3);
+        Assert.Equal(calls, target.Calls.Count);
     }
 
     [Fact]
