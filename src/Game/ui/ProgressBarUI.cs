@@ -20,9 +20,9 @@ public sealed class ProgressBarUI : Component
     public AudioSource? audioSource;
     public AudioClip? clip_Counting;
 
-    public void Show(float duration) => Fade(1f, duration);
+    public void Show(float duration) => cgFill?.FadeAfresh(1f, duration);
 
-    public void Hide(float duration) => Fade(0f, duration);
+    public void Hide(float duration) => cgFill?.FadeAfresh(0f, duration);
 
     /// <summary>Every image that shows what the bar fills toward shows <paramref name="sprite"/>.</summary>
     public void SetSprite(Sprite? sprite)
@@ -54,12 +54,5 @@ public sealed class ProgressBarUI : Component
         if (audioSource is null || audioSource.IsPlaying) return;
         audioSource.Clip = clip_Counting;
         audioSource.Play();
-    }
-
-    private void Fade(float alpha, float duration)
-    {
-        if (cgFill is null) return;
-        World.Tweens.Kill(cgFill);
-        cgFill.DOFade(alpha, duration).SetEase(Ease.OutCubic).AtOnceIfInstant(duration);
     }
 }

@@ -38,9 +38,9 @@ public sealed class ProgressionUI : Component
         if (content is null && Transform.ChildCount > 0) content = Transform.GetChild(0).GameObject.GetComponent<RectTransform>();
     }
 
-    public void Show() => Fade(1f);
+    public void Show() => cg?.FadeAfresh(1f, FadeSeconds);
 
-    public void Hide() => Fade(0f);
+    public void Hide() => cg?.FadeAfresh(0f, FadeSeconds);
 
     /// <summary>
     /// Rebuilds the row: one marker per entry of <paramref name="icons"/> (an unlock icon or none);
@@ -125,13 +125,6 @@ public sealed class ProgressionUI : Component
         tick.Transform.LocalScale = new Vector3(StampScale);
         tick.DOFade(1f, StampSeconds).SetEase(Ease.OutBack);
         tick.Transform.DOScale(1f, StampSeconds).SetEase(Ease.OutBack);
-    }
-
-    private void Fade(float alpha)
-    {
-        if (cg is null) return;
-        World.Tweens.Kill(cg);
-        cg.DOFade(alpha, FadeSeconds).SetEase(Ease.OutCubic);
     }
 
     private static Image? IconOf(Transform? holder) =>

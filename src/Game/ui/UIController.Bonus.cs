@@ -17,9 +17,7 @@ public sealed partial class UIController
     public void CheckBonusLevel()
     {
         if (cgBonus is null || !World.Prefs.HasKey(BonusReadyKey)) return;
-        cgBonus.GameObject.SetActive(true);
-        cgBonus.alpha = 0f;
-        cgBonus.DOFade(1f, 0.3f);
+        PopIn(cgBonus, 0.3f);
         var bubble = World.Prefs.GetInt("Bonus.Level.RandomIndex", 0) > 1;
         if (imgFrameBonus is not null) imgFrameBonus.sprite = bubble ? spBonusFrame_2 : spBonusFrame_1;
         strBonusLvlType = bubble ? "Bubble" : "Glider";
@@ -46,9 +44,7 @@ public sealed partial class UIController
     public void ShowClaimPopup()
     {
         if (cgClaim3X is null) return;
-        cgClaim3X.GameObject.SetActive(true);
-        cgClaim3X.alpha = 0f;
-        cgClaim3X.DOFade(1f, 0.5f);
+        PopIn(cgClaim3X, 0.5f);
         if (cgClaim3X.Transform.Find("coins")?.GameObject.GetComponent<Text>() is { } coins)
             coins.text = (GameController.instance?.CoinsLocal ?? 0).ToString(CultureInfo.InvariantCulture);
         Analytics.instance?.ButtonBonus3XRW(strBonusLvlType, RWButtonAction.showed);
@@ -67,6 +63,14 @@ public sealed partial class UIController
     }
 
     public void OnBonusRewardSkip() => HideClaimPopup();
+
+    // Pop-ups fade in with the tween library's default ease.
+    private static void PopIn(CanvasGroup popUp, float seconds)
+    {
+        popUp.GameObject.SetActive(true);
+        popUp.alpha = 0f;
+        popUp.DOFade(1f, seconds);
+    }
 
     public void OnXmasBtnClick() => cgXmasUnlock?.GameObject.SetActive(false);
 }
