@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Text.Json.Nodes;
 using Pawtrail.Engine.Benchmarks;
 using Pawtrail.Engine.Core;
+using Pawtrail.Engine.Device;
 using Pawtrail.Engine.Hosting;
 using Pawtrail.Engine.Logging;
 using Pawtrail.Engine.Storage;
@@ -13,13 +14,14 @@ namespace Pawtrail.Game.Autoplay;
 /// The game from an empty profile, played by the bot through the real host: how long until the first
 /// menu takes a press (from the start of the process, so it is the suite's first benchmark), and each
 /// level's load from its request to the end of its set-up. Headless it plays the tutorial and the
-/// first progression; in a window it plays the first level and times its frames of play.
+/// first progression; in a window it times the first level's first 600 frames of play.
 /// </summary>
 public sealed class AutoplayBenchmark(string name, Func<PreferenceStore, World> makeWorld, Logger log, bool windowed) : IBenchmark
 {
     private const string StartScene = "Main";
     // Generous for a bot that plays well; a window runs in real time, so it only gets the first level's worth.
     private const double HeadlessGameSeconds = 900, WindowGameSeconds = 150;
+    private const int WindowPlayFrames = 600;
 
     public string Name => name;
 
@@ -42,8 +44,16 @@ public sealed class AutoplayBenchmark(string name, Func<PreferenceStore, World> 
     {
         var bot = new AutoplayBot { QuitAfterLevels = windowed ? 1 : null };
         IHostBackend device = windowed ? new WindowBackend(new WindowSettings("Pawtrail benchmark", TargetFrameRate: 0), log, preferences: null) : new HeadlessBackend();
-        var backend = new FrameTimedBackend(device, () => bot.Steering);
-        var world = makeWorld(new PreferenceStore(profile, log));
+        World? world = null;
+        FrameTimedBackend? backend = null;
+        // Frames count while the bot steers; a window stops once it has enough of them.
+        bool Measure()
+        {
+            if (windowed && backend!.FrameMilliseconds.Count >= WindowPlayFrames) world!.GetSystem<DeviceService>()?.Quit();
+            return bot.Steering;
+        }
+        backend = new FrameTimedBackend(device, Measure);
+        world = makeWorld(new PreferenceStore(profile, log));
         world.AddSystem(bot);
         using var loads = new SceneLoadTimer(world.Scenes);
         var worldMade = Stopwatch.GetTimestamp();

@@ -53,7 +53,8 @@ public sealed partial class GameController
                 Ads.Instance?.InitBanner();
                 Ads.Instance?.SwitchBannerView(true);
             }, this);
-        // Christmas mode starts from this key; until it exists the classic level loads instead.
+        // The Christmas tree asks for Christmas mode with this key; that mode comes with a later
+        // build, so for now the request is dropped and the classic level loads.
         World.Prefs.DeleteKey("XmasMode.ForceToLevel");
         if (Level == 0)
         {
@@ -220,8 +221,10 @@ public sealed partial class GameController
     {
         if (tempContainer is not null)
         {
-            foreach (var child in tempContainer.Transform.Children.ToArray()) GameObject.Destroy(child.GameObject);
-            skinRendDestination?.Transform.SetParent(tempContainer.Transform);
+            var skin = skinRendDestination?.Transform;
+            skin?.SetParent(tempContainer.Transform);
+            foreach (var child in tempContainer.Transform.Children.ToArray())
+                if (child != skin) GameObject.Destroy(child.GameObject);
         }
         if (levelData is not null) World.Scenes.UnloadSceneAsync(levelData.sceneName);
     }

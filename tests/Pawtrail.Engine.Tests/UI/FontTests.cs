@@ -78,12 +78,13 @@ public class FontTests
     }
 
     [Fact]
-    public void The_atlas_holds_ASCII_and_every_character_of_the_content_texts()
+    public void The_atlas_holds_ASCII_and_every_character_of_the_content_texts_in_both_cases()
     {
         using var content = new Scenes.TestContent();
         content.Write("strings/Russian.txt", "***title Привет*").Scene("Menu", """{ "objects": [ { "name": "Кнопка 开始" } ] }""");
         var codepoints = ContentCodepoints.Collect(content.Root);
         foreach (var c in "~AzПривет开始Кнопка") Assert.Contains(c, codepoints);
+        foreach (var c in "ПРИВЕТкнопка") Assert.Contains(c, codepoints); // either case, for upper-cased labels
         Assert.DoesNotContain('\n', codepoints);
     }
 

@@ -84,6 +84,9 @@ public sealed class MainSceneTests : GameWorld
         Assert.Equal(1, Game.restartCountInLevel);
         Assert.Equal(2, Game.CoinsLocal);
         Assert.True(Vector3.Distance(restorePoint, Hamster.Transform.Position) < 1.5f);
+        // The shared skin outlived the hamster of the lost try and dresses the reloaded one.
+        Assert.Same(Game.skinRendDestination, Hamster.GetActiveSkinMesh());
+        Assert.Equal(0, Game.tempContainer!.Transform.ChildCount);
         StartFromMenu();
 
         // Through the finish: the level's coins go into the balance, the level counts as done and the

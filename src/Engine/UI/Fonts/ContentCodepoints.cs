@@ -4,7 +4,8 @@ namespace Pawtrail.Engine.UI.Fonts;
 
 /// <summary>
 /// Every character the game can show from its content: printable ASCII, and each character of
-/// the string tables (strings/), scenes and templates. Fonts build their glyph atlas from it.
+/// the string tables (strings/), scenes and templates in both cases (labels are often shown
+/// upper-cased). Fonts build their glyph atlas from it.
 /// </summary>
 public static class ContentCodepoints
 {
@@ -20,7 +21,12 @@ public static class ContentCodepoints
             if (!Directory.Exists(path)) continue;
             foreach (var file in Directory.EnumerateFiles(path, "*", SearchOption.AllDirectories))
                 foreach (var rune in File.ReadAllText(file).EnumerateRunes())
-                    if (!Rune.IsControl(rune) && !Rune.IsWhiteSpace(rune)) set.Add(rune.Value);
+                    if (!Rune.IsControl(rune) && !Rune.IsWhiteSpace(rune))
+                    {
+                        set.Add(rune.Value);
+                        set.Add(Rune.ToUpperInvariant(rune).Value);
+                        set.Add(Rune.ToLowerInvariant(rune).Value);
+                    }
         }
         return set;
     }
