@@ -16,9 +16,28 @@ public sealed class LevelWalkTests : LevelWorld
 {
     private const float SecondsAllowed = 120f;
 
+    /// <summary>Every death zone of every level, by its index among the level's death zones.</summary>
+    public static TheoryData<string, int> DeathZones()
+    {
+        var cases = new TheoryData<string, int>();
+        foreach (var name in LevelScenes())
+        {
+            var text = File.ReadAllText(Path.Combine(Support.RepositoryContent.Root, "scenes", name + ".scene.json"));
+            var count = (text.Length - text.Replace("\"zones/DeathZone\"", "").Length) / "\"zones/DeathZone\"".Length;
+            for (var i = 0; i < count; i++) cases.Add(name, i);
+        }
+        return cases;
+    }
+
     [Theory]
     [MemberData(nameof(SceneNames))]
-    public void TheBotsSteeringBringsTheHamsterToTheFinish(string sceneName)
+    public void TheBotsSteeringBringsTheHamsterToTheFinish(string sceneName) => WalkToTheFinish(sceneName, restartAtZone: null);
+
+    [Theory]
+    [MemberData(nameof(DeathZones))]
+    public void FromEachDeathZonesRestartTheBotsSteeringStillReachesTheFinish(string sceneName, int zone) => WalkToTheFinish(sceneName, zone);
+
+    private void WalkToTheFinish(string sceneName, int? restartAtZone)
     {
         Make<PhysicsSurfaces>("Surfaces", s =>
         {
@@ -30,6 +49,8 @@ public sealed class LevelWalkTests : LevelWorld
         var finish = World.FindFirst<FinishCelebration>()!.GetComponent<Collider>()!.bounds;
         var policy = new SteeringPolicy(PathTracker.Of(Root(scene, "Path Progress").GetComponent<BezierCurve>()!));
         var hints = World.FindAll<RouteHint>();
+        // The whole ragdoll moves with its root; the physics takes the new place as a teleport.
+        if (restartAtZone is { } zone) hamster.Transform.Position = World.FindAll<DeathZone>()[zone].GetRestorePoint();
 
         var frames = 0;
         for (; frames < SecondsAllowed * 60 && !finish.Contains(hamster.GetHeadPosition()); frames++)

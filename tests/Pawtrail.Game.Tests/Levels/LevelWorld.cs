@@ -8,13 +8,10 @@ namespace Pawtrail.Game.Tests.Levels;
 public abstract class LevelWorld : GameWorld
 {
     /// <summary>Every level scene that ships: the tutorial and the numbered levels.</summary>
-    public static TheoryData<string> SceneNames()
-    {
-        var names = new TheoryData<string>();
-        foreach (var name in RepositoryContent.Library().SceneNames().Where(n => n.StartsWith("Level_", StringComparison.Ordinal)))
-            names.Add(name);
-        return names;
-    }
+    public static string[] LevelScenes() =>
+        RepositoryContent.Library().SceneNames().Where(n => n.StartsWith("Level_", StringComparison.Ordinal)).ToArray();
+
+    public static TheoryData<string> SceneNames() => new(LevelScenes());
 
     protected Scene Load(string sceneName)
     {
