@@ -8,25 +8,27 @@ public sealed class AutoplayTests : IDisposable
 
     public void Dispose() => Directory.Delete(temp, recursive: true);
 
-    private JsonNode RunReport(string name, params string[] args)
+    private JsonObject RunReport(string name, params string[] args)
     {
         var report = Path.Combine(temp, name + ".json");
         var run = GameProcess.Run(args.Concat(new[] { "--headless", "--profile", Path.Combine(temp, name), "--report", report }));
         Assert.True(run.ExitCode == 0, run.Output);
-        return JsonNode.Parse(File.ReadAllText(report))!;
+        return JsonNode.Parse(File.ReadAllText(report))!.AsObject();
     }
 
-    [Fact]
-    public void A_recorded_autoplay_run_replays_to_the_same_place()
+    [Theory]
+    [InlineData("Sandbox", 420)]
+    [InlineData("Main", 2400)]   // through the menu into the first level
+    public void A_recorded_autoplay_run_replays_to_the_same_end(string scene, int frames)
     {
         var recording = Path.Combine(temp, "bot.input");
-        var played = RunReport("played", "--scene", "Sandbox", "--autoplay", "--frames", "420", "--record", recording);
-        var replayed = RunReport("replayed", "--scene", "Sandbox", "--input", recording);
+        var played = RunReport("played", "--scene", scene, "--autoplay", "--frames", frames.ToString(), "--record", recording);
+        var replayed = RunReport("replayed", "--scene", scene, "--input", recording);
 
-        var head = played["hamster"]!["head"]!.AsArray().Select(v => (float)v!).ToArray();
-        Assert.True(head[0] > 8f, $"the bot walked the hamster only to {head[0]}");
-        Assert.Equal(played["hamster"]!.ToJsonString(), replayed["hamster"]!.ToJsonString());
-        Assert.NotNull(played["autoplay"]);
-        Assert.Null(replayed["autoplay"]);
+        Assert.True(played.Remove("autoplay"), "the played run has no bot in its report");
+        Assert.False(replayed.ContainsKey("autoplay"));
+        Assert.Equal(played.ToJsonString(), replayed.ToJsonString());
+        var moved = scene == "Main" ? (int)played["level"]! >= 1 : (float)played["hamster"]!["head"]![0]! > 8f;
+        Assert.True(moved, $"the bot got nowhere: {played}");
     }
 }
