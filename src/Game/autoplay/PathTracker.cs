@@ -57,8 +57,6 @@ public sealed class PathTracker
     /// <summary>The furthest index reached so far.</summary>
     public int Furthest { get; private set; }
 
-    public int Count => samples.Length;
-
     /// <summary>How far along the path the furthest point reached is, 0 … 1.</summary>
     public float Progress => samples.Length < 2 ? 1f : Furthest / (float)(samples.Length - 1);
 

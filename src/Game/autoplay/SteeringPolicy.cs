@@ -15,7 +15,7 @@ public sealed class SteeringPolicy
     public const float StuckSeconds = 3f;
     public const float BackOffSeconds = 0.4f;
     public const float ClimbSeconds = 1.2f;
-    private const float HeadwaySamples = 2;
+    private const int HeadwaySamples = 2;
     private const float ClimbLift = 0.9f;
 
     private readonly PathTracker? path;
@@ -32,9 +32,6 @@ public sealed class SteeringPolicy
     public SteeringPolicy(PathTracker? path) => this.path = path;
 
     public PathTracker? Path => path;
-
-    /// <summary>The hint that made the bot wait, while it waits.</summary>
-    public RouteHint? WaitingAt => waitingAt;
 
     /// <summary>How the hand should move now, <paramref name="seconds"/> after the last decision.</summary>
     public Steering Decide(Vector3 head, bool fallen, IReadOnlyList<RouteHint> hints, float seconds)
