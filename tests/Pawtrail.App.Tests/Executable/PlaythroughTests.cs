@@ -33,6 +33,9 @@ public sealed class PlaythroughTests : IDisposable
         Assert.Equal(levels.Count, prefs.GetInt("Level"));
         Assert.All(levels, level => Assert.Equal((level, 1), (level, prefs.GetInt("Level.Passed." + level))));
         Assert.False(prefs.HasKey("Coins.Local"));
-        Assert.Equal(prefs.GetInt("Coins"), (int)report["coins"]!);
+        // Every coin kept in a finished level is credited to the balance, and only those.
+        var collected = (int)report["autoplay"]!["coinsCollected"]!;
+        Assert.True(collected > 0, "the bot kept no coin in any level");
+        Assert.Equal(collected, prefs.GetInt("Coins"));
     }
 }
