@@ -10,7 +10,7 @@ public sealed class Foot_IK : Component
 {
     private const float ProbeRadius = 0.05f;
     private const float Lift = 0.01f;
-    private const float RelaxPerFrame = 0.2f;
+    private const float RelaxPerSixtieth = 0.2f;
 
     public IKSolver? footIK;
     public Transform? rayCastPoint;
@@ -46,6 +46,8 @@ public sealed class Foot_IK : Component
             return;
         }
         if (footIK.IsActive) footIK.Enabled = false;
-        Transform.LocalRotation = Quaternion.Normalize(Quaternion.Lerp(Transform.LocalRotation, initRotation, RelaxPerFrame));
+        // The same relaxing per second at any frame rate.
+        var relax = 1f - MathF.Pow(1f - RelaxPerSixtieth, World.Time.DeltaTime * 60f);
+        Transform.LocalRotation = Quaternion.Normalize(Quaternion.Lerp(Transform.LocalRotation, initRotation, relax));
     }
 }

@@ -12,9 +12,10 @@ using Pawtrail.Game.Services;
 namespace Pawtrail.Game.Hamster;
 
 /// <summary>
-/// Drives a ragdoll hamster from a two-axis control: each frame it adds a velocity change to one
-/// body (the mover), keeps the head hovering over the ground, rights the hamster when it lies on
-/// its side, turns it round when the control points behind it, and feeds the paws a walking speed.
+/// Drives a ragdoll hamster from a two-axis control: sixty times a second of game time it adds a
+/// velocity change to one body (the mover), keeps the head hovering over the ground, rights the
+/// hamster when it lies on its side, turns it round when the control points behind it, and feeds
+/// the paws a walking speed.
 /// The ragdoll's bodies and joints come from the template; this component makes none.
 /// </summary>
 public sealed partial class HamsterController : Component, IControlable
@@ -45,6 +46,8 @@ public sealed partial class HamsterController : Component, IControlable
     private const float JumpSpineDelay = 0.05f;
     private const float FootstepVolume = 0.5f;
     private const string NoiseTweenId = "NoiseAudio";
+    private const double DriveRate = 60.0;
+    private const double DriveTickSlack = 1e-6;
 
     // ---- Set on the template ----
     public float x_Scale = 3f;
@@ -83,6 +86,7 @@ public sealed partial class HamsterController : Component, IControlable
     [NonSerialized] public Collider? collHead;
     private Collider? actionTrigger;
     private SkinnedMeshRenderer? skinMeshActive;
+    private Stride stride;
 
     /// <summary>Told the new <see cref="direction"/> after every turn.</summary>
     public event Action<int>? OnTurn;
@@ -95,6 +99,11 @@ public sealed partial class HamsterController : Component, IControlable
     private int walkable = PhysicsSurfaces.DefaultWalkable;
     private Action? footStep;
     private Action? jumpSecondHalf;
+
+    private enum Gait { Idle, Forward, Backward }
+
+    /// <summary>What a frame chose for the drive: the gait, and the control and facing it saw.</summary>
+    private readonly record struct Stride(Gait Gait, float X, float Y, int Direction);
 
     public int Direction
     {
@@ -206,20 +215,31 @@ public sealed partial class HamsterController : Component, IControlable
 
     private Rigidbody[] Bodies() => new[] { rBodyHead, rBodyLeg, rBodyArm, rBodySpine1, rBodySpine2, rBodySpine3 };
 
-    // ---- Every frame ----
+    // ---- Every frame: the gait ----
 
     protected override void Update()
     {
-        moveDir = Vector3.Zero;
-        var grounded = legOnGround || armOnGround;
-        if (x > WalkThreshold) WalkForward();
-        else if (x < -WalkThreshold) WalkBackward();
-        else Idle(grounded);
-
-        if (grounded && rBodyMover is not null)
+        var gait = x > WalkThreshold ? Gait.Forward : x < -WalkThreshold ? Gait.Backward : Gait.Idle;
+        stride = new Stride(gait, x, y, direction);
+        switch (gait)
         {
-            rBodyMover.AddForce(moveDir, ForceMode.VelocityChange);
-            rBodyMover.velocity = ClampLength(rBodyMover.velocity, maxSpeed);
+            case Gait.Forward:
+                SetLimbGrip(0f);
+                rBodyMover = rBodyHead;
+                var headSpeed = rBodyHead.velocity.X;
+                SetWalkSpeeds(headSpeed * ForwardLimbSpeed, headSpeed * ForwardLimbSpeed);
+                break;
+            case Gait.Backward:
+                SetLimbGrip(0f);
+                rBodyMover = rBodyLeg;
+                var legSpeed = rBodyLeg.velocity.X;
+                SetWalkSpeeds(legSpeed * BackwardLegSpeed, legSpeed * BackwardArmSpeed);
+                break;
+            default:
+                if (legOnGround || armOnGround) SetLimbGrip(GripFriction);
+                rBodyMover = rBodyHead;
+                SetWalkSpeeds(0f, 0f);
+                break;
         }
 
         if (!canTurn) return;
@@ -235,34 +255,49 @@ public sealed partial class HamsterController : Component, IControlable
         else timerDirectionSwitch = 0f;
     }
 
-    private void WalkForward()
+    // ---- The drive: pushes tuned as velocity changes per 1/60 s ----
+
+    // The pushes fall due at every 1/60 s of physics time, not once a rendered frame, so that the
+    // hamster walks the same at any frame rate; at 60 fps they land where the frames begin. Each
+    // applies the stride the last frame chose, with the contacts found before the last step, as
+    // the frame saw them. A step longer than 1/60 s takes the pushes of all the ticks it spans.
+    private void Drive(float step)
     {
-        SetLimbGrip(0f);
-        rBodyMover = rBodyHead;
-        moveDir = new Vector3(x * x_Scale * direction, y * y_Scale + y_AI, 0f);
-        SetWalkSpeeds(rBodyHead.velocity.X * ForwardLimbSpeed, rBodyMover.velocity.X * ForwardLimbSpeed);
-        if (!armOnGround) rBodyArm.AddForce(new Vector3(0f, -1f, 0f), ForceMode.VelocityChange);
-        rBodyLeg.AddForce(new Vector3(0f, -0.5f, 0f), ForceMode.VelocityChange);
+        var end = World.Time.FixedTime * DriveRate;
+        var ticks = (int)(Math.Ceiling(end - DriveTickSlack) - Math.Ceiling(end - step * DriveRate - DriveTickSlack));
+        if (ticks <= 0) return;
+
+        moveDir = stride.Gait switch
+        {
+            Gait.Forward => WalkForward(ticks),
+            Gait.Backward => WalkBackward(ticks),
+            _ => Hover(),
+        };
+        if ((legOnGround || armOnGround) && rBodyMover is not null)
+        {
+            rBodyMover.AddForce(moveDir * ticks, ForceMode.VelocityChange);
+            rBodyMover.velocity = ClampLength(rBodyMover.velocity, maxSpeed);
+        }
     }
 
-    private void WalkBackward()
+    private Vector3 WalkForward(int ticks)
     {
-        SetLimbGrip(0f);
-        rBodyMover = rBodyLeg;
-        moveDir = new Vector3(2f * x * direction, y * InputScaleY, 0f);
-        SetWalkSpeeds(rBodyLeg.velocity.X * BackwardLegSpeed, rBodyMover.velocity.X * BackwardArmSpeed);
-        if (!legOnGround) rBodyLeg.AddForce(new Vector3(0f, -1f, 0f), ForceMode.VelocityChange);
-        rBodyHead.AddForce(new Vector3(0f, -1f, 0f), ForceMode.VelocityChange);
+        if (!armOnGround) rBodyArm.AddForce(new Vector3(0f, -1f * ticks, 0f), ForceMode.VelocityChange);
+        rBodyLeg.AddForce(new Vector3(0f, -0.5f * ticks, 0f), ForceMode.VelocityChange);
+        return new Vector3(stride.X * x_Scale * stride.Direction, stride.Y * y_Scale + y_AI, 0f);
     }
 
-    private void Idle(bool grounded)
+    private Vector3 WalkBackward(int ticks)
     {
-        if (grounded) SetLimbGrip(GripFriction);
-        SetWalkSpeeds(0f, 0f);
-        rBodyMover = rBodyHead;
-        if (World.Physics.Raycast(rBodyHead.position, -Vector3.UnitY, out var hit, HoverProbe, walkable, QueryTriggerInteraction.Ignore))
-            moveDir = new Vector3(IdleCreep * direction, y * (HoverHeight - hit.distance) * HoverGain, 0f);
+        if (!legOnGround) rBodyLeg.AddForce(new Vector3(0f, -1f * ticks, 0f), ForceMode.VelocityChange);
+        rBodyHead.AddForce(new Vector3(0f, -1f * ticks, 0f), ForceMode.VelocityChange);
+        return new Vector3(2f * stride.X * stride.Direction, stride.Y * InputScaleY, 0f);
     }
+
+    private Vector3 Hover() =>
+        World.Physics.Raycast(rBodyHead.position, -Vector3.UnitY, out var hit, HoverProbe, walkable, QueryTriggerInteraction.Ignore)
+            ? new Vector3(IdleCreep * stride.Direction, stride.Y * (HoverHeight - hit.distance) * HoverGain, 0f)
+            : Vector3.Zero;
 
     private void SetLimbGrip(float friction)
     {
@@ -286,6 +321,7 @@ public sealed partial class HamsterController : Component, IControlable
     protected override void FixedUpdate()
     {
         var step = World.Time.FixedDeltaTime;
+        Drive(step);
         legOnGround = LegGroundCheckPoint is not null && Touches(LegGroundCheckPoint.Position, LegGroundRadius);
         armOnGround = Touches(rBodyArm.position, ArmGroundRadius);
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pawtrail.Engine.Core;
+using Pawtrail.Engine.Input;
 using Pawtrail.Engine.Physics;
 using Pawtrail.Game.Hamster;
 using Pawtrail.Game.Tests.Support;
@@ -30,6 +31,16 @@ public abstract class SandboxWorld : GameWorld
         {
             RunFrames(1);
             each?.Invoke();
+        }
+    }
+
+    /// <summary>Runs <paramref name="seconds"/> of game time in frames of <paramref name="frameSeconds"/> each.</summary>
+    protected void RunSecondsInFramesOf(double frameSeconds, float seconds)
+    {
+        for (var i = 0; i < (int)Math.Round(seconds / frameSeconds); i++)
+        {
+            World.Input.Feed(InputFrame.Empty);
+            World.RunFrame(frameSeconds, World.Time.RealTime + frameSeconds);
         }
     }
 
