@@ -85,7 +85,7 @@ public sealed partial class GameController
     /// <summary>Wires a freshly loaded classic level under the menu: hamster, checkpoint, camera, fog, labels and bars.</summary>
     public void SceneLoaded(Scene scene, LoadSceneMode mode)
     {
-        if (scene.Name is "Main" or "Skins" or "Home") return;
+        if (scene.Name is "Main" or SkinSceneName or HomeSceneName) return;
         GameMode = GameMode.Classic;
         delegateLose = LoseGame;
         World.Physics.Gravity = LevelGravity;

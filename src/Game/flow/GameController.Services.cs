@@ -32,12 +32,15 @@ public sealed partial class GameController
 
     public void QuitGame() => Device?.Quit();
 
+    public const string SkinSceneName = "Skins";
+    public const string HomeSceneName = "Home";
+
     /// <summary>The skin button: the skin scene replaces the main scene.</summary>
     public void LoadSkinScene()
     {
         SceneLoader.SetListener_ForLoad(SceneLoaded, -1);
         SceneLoader.SetListener_ForUnload(SceneUnloaded, -1);
-        World.Scenes.LoadSceneAsync("Skins", LoadSceneMode.Single);
+        World.Scenes.LoadSceneAsync(SkinSceneName, LoadSceneMode.Single);
         Analytics.instance?.ButtonSkinClicked(World.Prefs.HasKey("Notification.Global"));
     }
 
@@ -45,6 +48,6 @@ public sealed partial class GameController
     public void LoadHomeUpgradeScene()
     {
         SceneLoader.RemoveListeneres_All();
-        World.Scenes.LoadSceneAsync("Home", LoadSceneMode.Single);
+        World.Scenes.LoadSceneAsync(HomeSceneName, LoadSceneMode.Single);
     }
 }

@@ -21,7 +21,8 @@ public sealed partial class UIController
 
     public void CheckHomeUpgrade()
     {
-        var unlocked = GameController.instance?.HomeUpgradeUnlocked ?? false;
+        // The unlock waits, first-time banner included, for a build that ships the home.
+        var unlocked = (GameController.instance?.HomeUpgradeUnlocked ?? false) && Ships(GameController.HomeSceneName);
         if (!ShowUnlockable(unlocked, btnHome, btnHomeUnlock, SlideFromRight)) return;
         if (TakeFlag("Upgrade.Unlocked.FirstTime")) StartRoutine(IE_HomeUpgradeUnlockAnim());
         else if (World.Prefs.HasKey("Upgrade.NewRoomUnlocked.UI")) StartRoutine(IE_NewRoomUnlockAnim());

@@ -114,7 +114,8 @@ public sealed partial class UIController : Component
         gameStartZone?.SetActive(false);
         startZoneCall?.Kill();
         startZoneCall = World.Tweens.DelayedCall(StartZoneDelay, () => gameStartZone?.SetActive(true), this);
-        SetShown(true, btnVibro, btnAudio, btnSkins);
+        SetShown(true, btnVibro, btnAudio);
+        SetShown(Ships(GameController.SkinSceneName), btnSkins);
         SetShown(false, btnReplay);
         txtLocalScore?.GameObject.SetActive(false);
         SlideIn(btnSkins, SlideFromRight, 1f);
@@ -140,6 +141,9 @@ public sealed partial class UIController : Component
     {
         if (txtLocalScore is not null) txtLocalScore.text = score.ToString(CultureInfo.InvariantCulture);
     }
+
+    /// <summary>Whether this build's content holds <paramref name="scene"/>: a button never opens a scene that is not there.</summary>
+    private bool Ships(string scene) => World.Scenes.Source?.Exists(scene) ?? false;
 
     private void ShowSkinsBadge(bool notify)
     {

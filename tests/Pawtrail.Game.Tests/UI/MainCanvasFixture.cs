@@ -2,6 +2,7 @@ using System.Numerics;
 using Pawtrail.Engine.Core;
 using Pawtrail.Engine.Input;
 using Pawtrail.Engine.Rendering;
+using Pawtrail.Engine.Scenes;
 using Pawtrail.Engine.UI;
 using Pawtrail.Game.Flow;
 using Pawtrail.Game.Tests.Support;
@@ -23,7 +24,11 @@ public abstract class MainCanvasFixture : GameWorld
         var camera = World.CreateObject("Main Camera");
         camera.Tag = Camera.MainCameraTag;
         camera.AddComponent<Camera>();
+        ShipScenes(GameController.SkinSceneName, GameController.HomeSceneName);
     }
+
+    /// <summary>The scenes this run's content holds, as far as the menu asks.</summary>
+    protected void ShipScenes(params string[] names) => World.Scenes.Source = new ShippedScenes(names);
 
     /// <summary>A game controller that answers for the saved state but runs no level.</summary>
     protected GameController IdleController()
@@ -62,5 +67,12 @@ public abstract class MainCanvasFixture : GameWorld
             World.Input.Feed(InputFrame.Empty with { Pointer = centre, PointerHeld = held });
             World.RunFrame(1.0 / 60, World.Time.RealTime + 1.0 / 60);
         }
+    }
+
+    private sealed class ShippedScenes(string[] names) : ISceneSource
+    {
+        public bool Exists(string sceneName) => names.Contains(sceneName);
+
+        public ISceneBuilder Prepare(string sceneName) => throw new SceneDataException(sceneName, "the menu tests load no scenes");
     }
 }

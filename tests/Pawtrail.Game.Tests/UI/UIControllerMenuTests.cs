@@ -63,6 +63,22 @@ public sealed class UIControllerMenuTests : MainCanvasFixture
         Assert.True(alphas.Max() - alphas.Min() > 0.1f, "the glow blinks");
     }
 
+    [Fact]
+    public void ABuildWithoutTheSkinAndHomeScenesOffersNeitherAndKeepsTheHomeUnlockForLater()
+    {
+        var controller = IdleController();
+        controller.HomeUpgradeUnlocked = true;
+        World.Prefs.SetInt("Upgrade.Unlocked.FirstTime", 0);
+        ShipScenes();
+        BuildCanvas();
+        UI.ToMain(notifySkins: true);
+        Seconds(4f);
+        Assert.False(Part("Right Tiles/Skins").ActiveSelf);
+        Assert.False(Part("Right Tiles/Home").ActiveSelf);
+        Assert.True(Part("Right Tiles/Home Locked").ActiveSelf);
+        Assert.True(World.Prefs.HasKey("Upgrade.Unlocked.FirstTime"));
+    }
+
     [Theory]
     [InlineData(0, false)]
     [InlineData(1, true)]
