@@ -1,8 +1,6 @@
 using System.Numerics;
 using Pawtrail.Engine.Input;
 using Pawtrail.Engine.Rendering;
-using Pawtrail.Engine.UI;
-using Pawtrail.Engine.UI.Fonts;
 using Pawtrail.Game.Flow;
 using Pawtrail.Game.Hamster;
 using Pawtrail.Game.Level;
@@ -11,26 +9,8 @@ using Pawtrail.Game.Tests.Support;
 namespace Pawtrail.Game.Tests.Flow;
 
 /// <summary>The shipped main scene played headless through one level: menu, play, a lost try, a restart, the finish, the next level.</summary>
-public sealed class MainSceneTests : GameWorld
+public sealed class MainSceneTests : MainSceneWorld
 {
-    private static readonly Vector2 Screen = new(1920, 1080);
-
-    public MainSceneTests()
-    {
-        var library = RepositoryContent.Library();
-        World.Layers = library.Layers;
-        World.Scenes.Source = library;
-        AddDevice("en-US");
-        UISystem.Install(World, FontLibrary.For(library.ContentRoot).Default).ScreenSize = Screen;
-        World.Scenes.LoadSceneAsync("Main");
-    }
-
-    public override void Dispose()
-    {
-        SceneLoader.RemoveListeneres_All();
-        base.Dispose();
-    }
-
     private GameController Game => GameController.instance!;
     private HamsterController Hamster => Game.Hamster!;
 
