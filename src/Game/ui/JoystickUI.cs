@@ -51,15 +51,15 @@ public sealed class JoystickUI : Component
     {
         SetShown(imgCircle, RingAlpha);
         SetShown(imgPointer, 1f);
-        PlaceAt(rectInputCircle, new Vector2(inputPos.X, inputPos.Y));
-        PlaceAt(rectInputPointer, new Vector2(inputPos.X, inputPos.Y));
+        PlaceAt(rectInputCircle, Flat(inputPos));
+        PlaceAt(rectInputPointer, Flat(inputPos));
     }
 
     /// <summary>Moves the knob toward <paramref name="inputPos"/>, no further than the radius; <paramref name="value"/> is the deflection 0 … 1.</summary>
     public void UpdatePos(Vector3 inputPos, out float value)
     {
         var centre = rectInputCircle is null ? Vector2.Zero : Flat(rectInputCircle.Transform.Position);
-        var offset = ClampedOffset(new Vector2(inputPos.X, inputPos.Y) - centre, joystickRadius);
+        var offset = ClampedOffset(Flat(inputPos) - centre, joystickRadius);
         PlaceAt(rectInputPointer, centre + offset);
         value = joystickRadius > 0f ? offset.Length() / joystickRadius : 0f;
     }

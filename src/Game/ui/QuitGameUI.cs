@@ -19,8 +19,7 @@ public sealed class QuitGameUI : Component
     {
         if (canvasGroup is null) return;
         canvasGroup.GameObject.SetActive(true);
-        World.Tweens.Kill(canvasGroup);
-        canvasGroup.DOFade(1f, FadeSeconds).SetEase(Ease.OutCubic);
+        canvasGroup.FadeAfresh(1f, FadeSeconds);
     }
 
     public void Hide()

@@ -69,9 +69,10 @@ public sealed partial class UIController : Component
     protected override void Start()
     {
         btnVibro?.onClick.AddListener(SwitchVibro);
-        if (World.Prefs.GetInt(Vibro_Controller.SettingKey, 1) == 1) Vibro_Controller.Instance?.Vibrate_ON();
+        var vibroOn = World.Prefs.GetInt(Vibro_Controller.SettingKey, 1) == 1;
+        if (vibroOn) Vibro_Controller.Instance?.Vibrate_ON();
         else Vibro_Controller.Instance?.Vibrate_OFF();
-        ShowVibro(World.Prefs.GetInt(Vibro_Controller.SettingKey, 1) == 1);
+        ShowVibro(vibroOn);
 
         btnAudio?.onClick.AddListener(SwitchAudio);
         var soundOn = World.Prefs.GetInt(AudioKey, 1) == 1;
