@@ -53,9 +53,8 @@ public sealed partial class GameController
     /// <summary>Below 36 frames a second the level's light stops casting shadows; at 27 or less the physics also steps coarser.</summary>
     public void DecreaseQuality(int fps)
     {
-        var root = sceneRefs?.Root("Enviro");
         if (fps > ShadowsOffFps) return;
-        if (root?.GetComponentInChildren<Light>() is { } light) light.shadows = LightShadows.None;
+        if (sceneRefs?.Root("Enviro")?.GetComponentInChildren<Light>() is { } light) light.shadows = LightShadows.None;
         if (fps <= CoarsePhysicsFps) World.Time.FixedDeltaTime = CoarseFixedStep;
     }
 }

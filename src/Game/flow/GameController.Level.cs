@@ -230,9 +230,11 @@ public sealed partial class GameController
     }
 
     /// <summary>Unloads after an interstitial, except after the tutorial and the first level.</summary>
-    public void UnloadLevelWithADS()
+    public void UnloadLevelWithADS() => UnloadLevelAfterInterstitial(Level >= 2);
+
+    private void UnloadLevelAfterInterstitial(bool interstitialDue)
     {
-        if (Level < 2 || Ads.Instance is not { } ads) UnloadLevel();
+        if (!interstitialDue || Ads.Instance is not { } ads) UnloadLevel();
         else ads.ShowInterForce(UnloadLevel);
     }
 

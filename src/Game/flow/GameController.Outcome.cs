@@ -58,7 +58,7 @@ public sealed partial class GameController
         }
         if (levelData is not null) levelData.isPassed = true;
         Level++;
-        if (Level >= BonusFromLevel) World.Prefs.SetInt("Bonus.Counter", World.Prefs.GetInt("Bonus.Counter") + 1);
+        if (Level >= BonusFromLevel) World.Prefs.SetInt(BonusCounterKey, World.Prefs.GetInt(BonusCounterKey) + 1);
         World.Prefs.DeleteKey(LocalCoinsKey);
         AdvanceProgression();
         World.Tweens.DelayedCall(0.1f, () =>
@@ -171,10 +171,7 @@ public sealed partial class GameController
         World.Prefs.SetFloat(PlayDurationKey, played + World.Prefs.GetFloat(PlayDurationKey));
         Analytics.instance?.LevelRestart(Level);
         if (Hamster is { } hamster) UIController.instance?.FocusOff(FocusPointOf(hamster), 0.3f, 1f, true);
-        World.Tweens.DelayedCall(1.5f, () =>
-        {
-            if (restartCountInLevel % 2 == 1 || Ads.Instance is not { } ads) UnloadLevel();
-            else ads.ShowInterForce(UnloadLevel);
-        }, this);
+        // Every second restart passes an interstitial.
+        World.Tweens.DelayedCall(1.5f, () => UnloadLevelAfterInterstitial(restartCountInLevel % 2 == 0), this);
     }
 }

@@ -12,6 +12,7 @@ public sealed partial class GameController
     private const int XmasFromLevel = 13;
     private const int XmasTreeFinished = 5;
     private const string BonusDrawnKey = "Bonus.RandomCompletedLevels";
+    private const string BonusCounterKey = "Bonus.Counter";
 
     /// <summary>Where the home's earning times are measured from; tests set their own.</summary>
     public TimeProvider WallClock { get; set; } = TimeProvider.System;
@@ -20,10 +21,10 @@ public sealed partial class GameController
     private void DecideBonusOffer()
     {
         var prefs = World.Prefs;
-        if (Level < BonusFromLevel || prefs.GetInt("Bonus.Counter") < BonusEveryLevels) return;
+        if (Level < BonusFromLevel || prefs.GetInt(BonusCounterKey) < BonusEveryLevels) return;
         if (LevelController.instance!.rescueLevelNumbers.Contains(Level) || Level == XmasFromLevel) return;
         prefs.SetInt("Bonus.PopUp.Ready", 1);
-        prefs.SetInt("Bonus.Counter", 0);
+        prefs.SetInt(BonusCounterKey, 0);
         var k = GetRandomBonusLevelIndex();
         if (Level < AllBonusLevelsFrom && k >= 2) k -= 2;
         prefs.SetInt("Bonus.Level.RandomIndex", k);

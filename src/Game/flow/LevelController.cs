@@ -93,22 +93,13 @@ public sealed class LevelController : Component
         return stepsBack;
     }
 
-    // The current record counts 0 steps ahead when it matches; a record of the next progression at i counts c + i.
+    // The current record counts 0 steps ahead when it matches; past this progression's end, the next one's record at i counts one more than the records left here, plus i.
     private static int StepsAhead(LevelProgression progression, LevelProgression next, int it, UnlockType unlockType)
     {
-        var stepsAhead = 0;
-        var c = 1;
-        for (; it + c - 1 < progression.unlockDataArray.Length; c++)
-        {
-            if (progression.unlockDataArray[it + c - 1].type == unlockType) return c - 1;
-            stepsAhead = c;
-        }
-        for (var i = 0; i < next.unlockDataArray.Length; i++)
-        {
-            stepsAhead = c + i;
-            if (next.unlockDataArray[i].type == unlockType) break;
-        }
-        return stepsAhead;
+        var here = progression.unlockDataArray.Skip(it).TakeWhile(u => u.type != unlockType).Count();
+        if (it + here < progression.unlockDataArray.Length) return here;
+        var there = Array.FindIndex(next.unlockDataArray, u => u.type == unlockType);
+        return here + 1 + (there >= 0 ? there : next.unlockDataArray.Length - 1);
     }
 
     // The designed progressions have neighbours in play order; the random one is its own.

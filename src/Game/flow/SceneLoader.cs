@@ -10,49 +10,40 @@ namespace Pawtrail.Game.Flow;
 /// </summary>
 public static class SceneLoader
 {
-    private static List<Entry<Action<Scene, LoadSceneMode>>>? loaderActionList;
-    private static List<Entry<Action<Scene>>>? unloaderActionList;
-
-    public static void Init()
-    {
-        loaderActionList = new();
-        unloaderActionList = new();
-    }
+    private static readonly List<Entry<Action<Scene, LoadSceneMode>>> loaderActionList = new();
+    private static readonly List<Entry<Action<Scene>>> unloaderActionList = new();
 
     /// <summary>Subscribes <paramref name="item"/> to the running world's scene loads (sign &gt; 0), or unsubscribes an equal listener.</summary>
     public static void SetListener_ForLoad(Action<Scene, LoadSceneMode> item, int sign)
     {
-        if (loaderActionList is null || unloaderActionList is null) Init();
         var scenes = RunningScenes();
         if (sign > 0)
         {
             scenes.SceneLoaded += item;
-            loaderActionList!.Add(new(scenes, item));
+            loaderActionList.Add(new(scenes, item));
             return;
         }
         scenes.SceneLoaded -= item;
-        RemoveFirst(loaderActionList!, scenes, item);
+        RemoveFirst(loaderActionList, scenes, item);
     }
 
     /// <summary>The same for scene unloads.</summary>
     public static void SetListener_ForUnload(Action<Scene> item, int sign)
     {
-        if (loaderActionList is null || unloaderActionList is null) Init();
         var scenes = RunningScenes();
         if (sign > 0)
         {
             scenes.SceneUnloaded += item;
-            unloaderActionList!.Add(new(scenes, item));
+            unloaderActionList.Add(new(scenes, item));
             return;
         }
         scenes.SceneUnloaded -= item;
-        RemoveFirst(unloaderActionList!, scenes, item);
+        RemoveFirst(unloaderActionList, scenes, item);
     }
 
     /// <summary>Unsubscribes every listener registered here; listeners subscribed to the engine directly stay.</summary>
     public static void RemoveListeneres_All()
     {
-        if (loaderActionList is null || unloaderActionList is null) return;
         foreach (var entry in loaderActionList) entry.Scenes.SceneLoaded -= entry.Listener;
         loaderActionList.Clear();
         foreach (var entry in unloaderActionList) entry.Scenes.SceneUnloaded -= entry.Listener;

@@ -40,7 +40,7 @@ public sealed class EffectsWindowTests : IDisposable
         var run = GameProcess.Run(new[] { "--frames", "90", "--screenshot", shot, "--profile", Path.Combine(temp, "profile"), "--content", content }, underXvfb: true);
 
         Assert.True(run.ExitCode == 0, run.Output);
-        if (Environment.GetEnvironmentVariable("PAWTRAIL_KEEP_SHOTS") is { Length: > 0 } keep) File.Copy(shot, Path.Combine(keep, "effects.png"), overwrite: true);
+        Screenshot.KeepIfAsked(shot);
         var image = Raylib.LoadImage(shot);
         try
         {

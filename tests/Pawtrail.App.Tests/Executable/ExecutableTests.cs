@@ -39,10 +39,7 @@ public sealed class ExecutableTests : IDisposable
         try
         {
             Assert.Equal((1280, 720), (image.Width, image.Height));
-            var colours = new HashSet<Color>();
-            for (var y = 0; y < image.Height; y += 8)
-                for (var x = 0; x < image.Width; x += 8)
-                    colours.Add(Raylib.GetImageColor(image, x, y));
+            var colours = Screenshot.Colours(image, 0, 0, image.Width, image.Height, step: 8).ToHashSet();
             Assert.True(colours.Count > 2, $"only {colours.Count} colour(s) in the screenshot");
             Assert.Contains(colours, c => c.R > 200 && c.G is > 110 and < 180 && c.B < 90); // the orange hamster
             // Lit and shadowed: the hamster's orange shows many shades, not one flat fill.

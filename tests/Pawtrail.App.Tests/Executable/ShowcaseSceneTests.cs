@@ -57,14 +57,7 @@ public sealed class ShowcaseSceneTests : IDisposable
             $"the {what} box has {letterCount} letter and {boardCount} board pixels of {colours.Count}");
     }
 
-    private static List<Color> Pixels(Image image, int x0, int y0, int x1, int y1)
-    {
-        var found = new List<Color>();
-        for (var y = y0; y < y1; y++)
-            for (var x = x0; x < x1; x++)
-                found.Add(Raylib.GetImageColor(image, x, y));
-        return found;
-    }
+    private static List<Color> Pixels(Image image, int x0, int y0, int x1, int y1) => Screenshot.Colours(image, x0, y0, x1, y1).ToList();
 
     private static HashSet<Color> Colours(Image image, int x0, int y0, int x1, int y1) => Pixels(image, x0, y0, x1, y1).Where((_, i) => i % 7 == 0).ToHashSet();
 }

@@ -39,7 +39,7 @@ public sealed class WorldTextWindowTests : IDisposable
         var run = GameProcess.Run(new[] { "--frames", "10", "--screenshot", shot, "--profile", Path.Combine(temp, "profile"), "--content", content }, underXvfb: true);
 
         Assert.True(run.ExitCode == 0, run.Output);
-        if (Environment.GetEnvironmentVariable("PAWTRAIL_KEEP_SHOTS") is { Length: > 0 } keep) File.Copy(shot, Path.Combine(keep, "worldtext.png"), overwrite: true);
+        Screenshot.KeepIfAsked(shot);
         var image = Raylib.LoadImage(shot);
         try
         {
@@ -76,20 +76,11 @@ public sealed class WorldTextWindowTests : IDisposable
         Assert.True(box.Width > 2 * box.Height, $"'{label}' covers {box.Width}×{box.Height} px, not a line of text");
         var filled = box.Hits / (double)((box.Width + 1) * (box.Height + 1));
         Assert.InRange(filled, 0.08, 0.7); // letters with gaps between, not a solid block
-        var colours = new HashSet<Color>();
-        for (var y = box.Top; y <= box.Bottom; y++)
-            for (var x = box.Left; x <= box.Right; x++)
-                colours.Add(Raylib.GetImageColor(image, x, y));
+        var colours = Screenshot.Colours(image, box.Left, box.Top, box.Right + 1, box.Bottom + 1).ToHashSet();
         Assert.True(colours.Count > 10, $"'{label}' shows only {colours.Count} colours");
         return box;
     }
 
-    private static int Count(Image image, Box box, Func<Color, bool> match)
-    {
-        var count = 0;
-        for (var y = box.Top; y <= box.Bottom; y++)
-            for (var x = box.Left; x <= box.Right; x++)
-                if (match(Raylib.GetImageColor(image, x, y))) count++;
-        return count;
-    }
+    private static int Count(Image image, Box box, Func<Color, bool> match) =>
+        Screenshot.Colours(image, box.Left, box.Top, box.Right + 1, box.Bottom + 1).Count(match);
 }

@@ -37,7 +37,7 @@ public sealed class MainMenuWindowTests : IDisposable
         var run = GameProcess.Run(new[] { "--content", content, "--scene", "Menu", "--frames", "20", "--screenshot", shot, "--profile", Path.Combine(temp, "profile"), "--lang", "English" }, underXvfb: true);
 
         Assert.True(run.ExitCode == 0, run.Output);
-        if (Environment.GetEnvironmentVariable("PAWTRAIL_KEEP_SHOTS") is { Length: > 0 } keep) File.Copy(shot, Path.Combine(keep, "menu.png"), overwrite: true);
+        Screenshot.KeepIfAsked(shot);
         var image = Raylib.LoadImage(shot);
         try
         {
@@ -67,12 +67,5 @@ public sealed class MainMenuWindowTests : IDisposable
 
     private static bool IsGrey(Color c) => Math.Abs(c.R - c.G) < 24 && Math.Abs(c.G - c.B) < 24 && c.G is > 110 and < 230;
 
-    private static List<Color> Colours(Raylib_cs.Image image, int x0, int y0, int x1, int y1)
-    {
-        var list = new List<Color>();
-        for (var y = y0; y < y1; y += 2)
-            for (var x = x0; x < x1; x += 2)
-                list.Add(Raylib.GetImageColor(image, x, y));
-        return list;
-    }
+    private static IEnumerable<Color> Colours(Image image, int x0, int y0, int x1, int y1) => Screenshot.Colours(image, x0, y0, x1, y1, step: 2);
 }

@@ -57,14 +57,7 @@ public sealed class UIWindowTests : IDisposable
     /// <summary>The colour under the iris's half-transparent black.</summary>
     private static bool IsShaded(Color c, int r, int g, int b) => IsNear(c, r / 2, g / 2, b / 2);
 
-    private static HashSet<Color> Colours(Raylib_cs.Image image, int x0, int y0, int x1, int y1)
-    {
-        var set = new HashSet<Color>();
-        for (var y = y0; y < y1; y += 2)
-            for (var x = x0; x < x1; x += 2)
-                set.Add(Raylib.GetImageColor(image, x, y));
-        return set;
-    }
+    private static HashSet<Color> Colours(Image image, int x0, int y0, int x1, int y1) => Screenshot.Colours(image, x0, y0, x1, y1, step: 2).ToHashSet();
 
     private const string Scene = $$"""
     { "objects": [
