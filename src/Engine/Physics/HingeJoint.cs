@@ -19,8 +19,6 @@ public sealed class HingeJoint : Joint
     private JointMotor motorValue;
     private bool limitsOn;
     private JointLimits limitsValue;
-    private bool springOn;
-    private JointSpring springValue;
 
     public bool useMotor
     {
@@ -46,17 +44,9 @@ public sealed class HingeJoint : Joint
         set { limitsValue = value; ApplyLimits(); }
     }
 
-    public bool useSpring
-    {
-        get => springOn;
-        set => springOn = value;
-    }
+    public bool useSpring { get; set; }
 
-    public JointSpring spring
-    {
-        get => springValue;
-        set => springValue = value;
-    }
+    public JointSpring spring { get; set; }
 
     /// <summary>Current hinge angle in degrees.</summary>
     public float angle => IsBuilt ? AngleRadians() * (180f / MathF.PI) : 0f;
@@ -112,7 +102,7 @@ public sealed class HingeJoint : Joint
     {
         if (hinge is null) return;
         if (motorOn && motorValue.freeSpin) Coast();
-        if (springOn) Spring(dt);
+        if (useSpring) Spring(dt);
     }
 
     /// <summary>A free-spinning motor lets go once the hinge is at least as fast as the target, so it never brakes.</summary>
@@ -126,8 +116,8 @@ public sealed class HingeJoint : Joint
 
     private void Spring(float dt)
     {
-        var target = springValue.targetPosition * (MathF.PI / 180f);
-        var torque = springValue.spring * (target - AngleRadians()) - springValue.damper * SpeedRadians();
+        var target = spring.targetPosition * (MathF.PI / 180f);
+        var torque = spring.spring * (target - AngleRadians()) - spring.damper * SpeedRadians();
         var worldAxis = WorldAxis();
         OwnRigidbody.AddTorque(worldAxis * (torque * dt), ForceMode.Impulse);
         OtherBody?.Owner!.AddTorque(worldAxis * (-torque * dt), ForceMode.Impulse);

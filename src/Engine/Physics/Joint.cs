@@ -121,11 +121,7 @@ public abstract class Joint : Component
     /// <summary>Makes the solver constraints of this joint as configured now, without keeping them.</summary>
     private protected abstract IReadOnlyList<Constraint> Make(Jitter2.World solver, RigidBody body1, RigidBody body2, Vector3 worldAnchor, Vector3 worldAxis);
 
-    private protected T AddConstraint<T>(T constraint) where T : Constraint
-    {
-        constraints.Add(constraint);
-        return constraint;
-    }
+    private protected void AddConstraint(Constraint constraint) => constraints.Add(constraint);
 
     private protected void AddConstraints(Jitter2.Dynamics.Constraints.Joint joint)
     {

@@ -12,6 +12,9 @@ namespace Pawtrail.Engine.Physics;
 /// </summary>
 internal sealed class PhysicsBody
 {
+    /// <summary>A collider's new shape and where it sits in the body, before the centre of mass is known.</summary>
+    private readonly record struct BuiltShape(Collider Collider, RigidBodyShape Shape, Vector3 Offset, Quaternion Rotation, Vector3 Scale, Vector3 RelPos, Quaternion RelRot);
+
     private static int nextId;
     private float unitMass = 1f;
     private JSymmetricMatrix unitInertia = JSymmetricMatrix.Identity;
@@ -51,7 +54,7 @@ internal sealed class PhysicsBody
         var rotation = Transform.Rotation;
         var inverse = Quaternion.Conjugate(rotation);
         var origin = Transform.Position;
-        var built = new List<(Collider Collider, RigidBodyShape Shape, Vector3 Offset, Quaternion Rotation, Vector3 Scale, Vector3 RelPos, Quaternion RelRot)>(colliders.Count);
+        var built = new List<BuiltShape>(colliders.Count);
         foreach (var c in colliders)
         {
             var scale = c.Transform.LossyScale;
@@ -60,7 +63,7 @@ internal sealed class PhysicsBody
             var rot = inverse * c.Transform.Rotation;
             var relPos = Vector3.Transform(c.Transform.Position - origin, inverse);
             var offset = relPos + Vector3.Transform(c.LocalCenter * scale, rot);
-            built.Add((c, shape, offset, rot * c.LocalShapeRotation, scale, relPos, rot));
+            built.Add(new BuiltShape(c, shape, offset, rot * c.LocalShapeRotation, scale, relPos, rot));
         }
 
         var com = MassCenter(built);
@@ -86,7 +89,7 @@ internal sealed class PhysicsBody
         return moved;
     }
 
-    private static Vector3 MassCenter(List<(Collider Collider, RigidBodyShape Shape, Vector3 Offset, Quaternion Rotation, Vector3 Scale, Vector3 RelPos, Quaternion RelRot)> built)
+    private static Vector3 MassCenter(List<BuiltShape> built)
     {
         var total = 0f;
         var sum = Vector3.Zero;

@@ -25,7 +25,7 @@ public sealed class Rigidbody : Component
     internal PhysicsBody? Body { get; set; }
     internal bool Pending { get; set; }
     private bool HasPendingVelocity { get; set; }
-    internal bool HasPendingMove => moveTarget.HasValue || turnTarget.HasValue;
+    private bool HasPendingMove => moveTarget.HasValue || turnTarget.HasValue;
 
     /// <summary>Kilograms; the inertia follows the solid colliders' shapes.</summary>
     public float mass

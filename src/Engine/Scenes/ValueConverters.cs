@@ -17,6 +17,7 @@ public static class ValueConverters
     static ValueConverters()
     {
         BuiltInConverters.RegisterAll();
+        Audio.AudioValueConverters.RegisterAll();
         Rendering.RenderConverters.RegisterAll();
         UI.UIValueKinds.Register();
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Pawtrail.Engine.Animation;
 using Pawtrail.Engine.Core;
 using Pawtrail.Engine.Physics;
+using Pawtrail.Game.Flow;
 
 namespace Pawtrail.Game.Hamster;
 
@@ -30,7 +31,7 @@ public sealed class Foot_IK : Component
         initRotation = Transform.LocalRotation;
     }
 
-    protected override void Start() => walkable = PhysicsSurfaces.WalkableIn(World);
+    protected override void Start() => walkable = GameController.lmWalkable;
 
     /// <summary>Multiplies the probe's x offset by <paramref name="dir"/> (−1 after a turn).</summary>
     public void InitLocalDirection(int dir) => rayCastOffset.X *= dir;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Pawtrail.Engine.Core;
 using Pawtrail.Engine.Physics;
 using Pawtrail.Engine.Tweening;
+using Pawtrail.Game.Flow;
 
 namespace Pawtrail.Game.Hamster;
 
@@ -32,7 +33,6 @@ public sealed class Limb_IK : Component
     public event Action? OnWalk;
 
     public bool readyToWalk = true;
-    public bool limbSwitch;
     public Vector3 limbSnapLastPoint;
     public RaycastHit rHit;
     public Transform? IK_Target_Limb;
@@ -47,9 +47,8 @@ public sealed class Limb_IK : Component
 
     protected override void Start()
     {
-        walkable = PhysicsSurfaces.WalkableIn(World);
+        walkable = GameController.lmWalkable;
         readyToWalk = true;
-        limbSwitch = true;
         IK_Target_Limb = IK_Target_LimbA;
     }
 
@@ -147,7 +146,6 @@ public sealed class Limb_IK : Component
     {
         readyToWalk = true;
         IK_Target_Limb = IK_Target_Limb == IK_Target_LimbA ? IK_Target_LimbB : IK_Target_LimbA;
-        limbSwitch = !limbSwitch;
         OnWalk?.Invoke();
     }
 }

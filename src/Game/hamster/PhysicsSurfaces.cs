@@ -30,6 +30,4 @@ public sealed class PhysicsSurfaces : Component
 
     /// <summary>The scene's surfaces, or null when none is loaded.</summary>
     public static PhysicsSurfaces? In(World world) => world.FindFirst<PhysicsSurfaces>();
-
-    public static int WalkableIn(World world) => GameController.lmWalkable;
 }

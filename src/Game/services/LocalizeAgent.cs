@@ -33,6 +33,9 @@ public abstract class LocalizeAgent : Component
 
     protected bool IsHiddenIn(Language language) => Lookup(language, false).Contains(HideMarker, StringComparison.Ordinal);
 
+    // Ignoring case: upper-casing a looked-up text turns the marker into "#NULL".
+    protected static bool ShowsHideMarker(string shown) => shown.Contains(HideMarker, StringComparison.OrdinalIgnoreCase);
+
     // The announcement is static: an agent of a world that was closed without unloading stays subscribed and must ignore it.
     private void Refresh(Language language)
     {

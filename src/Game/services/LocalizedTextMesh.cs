@@ -19,7 +19,6 @@ public sealed class LocalizedTextMesh : LocalizeAgent
     {
         if (textMesh is null) return;
         textMesh.text = Lookup(language, upperCase);
-        // Ignoring case: the upper-casing above turns the marker into "#NULL".
-        if (textMesh.text.Contains(HideMarker, StringComparison.OrdinalIgnoreCase)) textMesh.GameObject.SetActive(false);
+        if (ShowsHideMarker(textMesh.text)) textMesh.GameObject.SetActive(false);
     }
 }

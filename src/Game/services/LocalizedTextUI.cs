@@ -23,7 +23,6 @@ public sealed class LocalizedTextUI : LocalizeAgent
         if (textUI is null) return;
         textUI.text = Lookup(language, upperCase);
         if (fontSizePerLanguage.Length > (int)language) textUI.fontSize = fontSizePerLanguage[(int)language];
-        // Ignoring case: the upper-casing above turns the marker into "#NULL".
-        if (textUI.text.Contains(HideMarker, StringComparison.OrdinalIgnoreCase)) textUI.Enabled = false;
+        if (ShowsHideMarker(textUI.text)) textUI.Enabled = false;
     }
 }

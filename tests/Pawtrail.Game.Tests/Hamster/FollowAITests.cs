@@ -1,6 +1,5 @@
 using System.Numerics;
 using Pawtrail.Game.Hamster;
-using Pawtrail.Game.Tests.Support;
 
 namespace Pawtrail.Game.Tests.Hamster;
 
@@ -10,10 +9,8 @@ public sealed class FollowAITests : SandboxWorld
     public void AFollowerWalksUpBehindTheHamsterAndStopsShortOfBumpingIntoIt()
     {
         Steer(0, 0);
-        var follower = RepositoryContent.Library().GetTemplate("Hamster").Instantiate(World, new Vector3(-5f, 0f, 0f), Quaternion.Identity);
-        follower.Name = "Follower";
-        var ai = follower.AddComponent<FollowAI>();
-        var head = follower.GetComponent<HamsterController>()!;
+        var head = SpawnHamster("Follower", new Vector3(-5f, 0f, 0f));
+        var ai = head.GameObject.AddComponent<FollowAI>();
         var start = head.GetHeadPosition().X;
         var closest = float.MaxValue;
 

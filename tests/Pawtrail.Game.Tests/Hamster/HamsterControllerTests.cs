@@ -1,9 +1,7 @@
 using System.Numerics;
-using Pawtrail.Engine.Mathematics;
 using Pawtrail.Engine.Rendering;
 using Pawtrail.Game.Hamster;
 using Pawtrail.Game.Services;
-using Pawtrail.Game.Tests.Support;
 using Quillory.Haptic;
 
 namespace Pawtrail.Game.Tests.Hamster;
@@ -197,7 +195,7 @@ public sealed class HamsterControllerTests : SandboxWorld
         var bridge = Make<HapticManager>("Haptics");
         Make<Vibro_Controller>("Vibration");
         Driver.Enabled = false;
-        var faller = Spawn(new Vector3(-10f, 2f, 0f), Quaternion.Identity);
+        var faller = SpawnHamster("Hamster 1", new Vector3(-10f, 2f, 0f));
         var landings = 0;
         var soundHeard = false;
         faller.OnLand += () => landings++;
@@ -232,7 +230,7 @@ public sealed class HamsterControllerTests : SandboxWorld
     public void ANewSkinReplacesTheOldOneUnderTheHamster()
     {
         var old = Hamster.GetActiveSkinMesh()!;
-        var other = Spawn(new Vector3(-10f, 0f, 0f), Quaternion.Identity).GetActiveSkinMesh()!;
+        var other = SpawnHamster("Hamster 1", new Vector3(-10f, 0f, 0f)).GetActiveSkinMesh()!;
 
         Hamster.SetActiveSkinMesh(other);
 
@@ -241,13 +239,5 @@ public sealed class HamsterControllerTests : SandboxWorld
         Assert.True(other.Enabled);
         Assert.Same(Hamster.Transform, other.Transform.Parent);
         Assert.Same(other, Hamster.GetActiveSkinMesh());
-    }
-
-    private HamsterController Spawn(Vector3 position, Quaternion rotation)
-    {
-        var template = RepositoryContent.Library().GetTemplate("Hamster");
-        var go = template.Instantiate(World, position, rotation);
-        go.Name = "Hamster 1";
-        return go.GetComponent<HamsterController>()!;
     }
 }

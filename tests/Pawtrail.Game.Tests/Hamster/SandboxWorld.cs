@@ -44,6 +44,14 @@ public abstract class SandboxWorld : GameWorld
         }
     }
 
+    /// <summary>Another hamster from the shipped template, unturned, at <paramref name="position"/>.</summary>
+    protected HamsterController SpawnHamster(string name, Vector3 position)
+    {
+        var go = RepositoryContent.Library().GetTemplate("Hamster").Instantiate(World, position, Quaternion.Identity);
+        go.Name = name;
+        return go.GetComponent<HamsterController>()!;
+    }
+
     /// <summary>Steers the hamster from now on without the sandbox driver (which would steer it from the empty input).</summary>
     protected void Steer(float x, float y)
     {

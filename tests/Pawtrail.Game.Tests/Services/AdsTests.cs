@@ -1,7 +1,6 @@
 using System.Globalization;
 using Pawtrail.Engine.Device;
 using Pawtrail.Engine.Hosting;
-using Pawtrail.Engine.Input;
 using Pawtrail.Engine.UI;
 using Pawtrail.Game.Services;
 using Pawtrail.Game.Tests.Support;

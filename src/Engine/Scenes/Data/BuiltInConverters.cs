@@ -29,7 +29,6 @@ internal static class BuiltInConverters
         ValueConverters.Register((e, c) => e.ValueKind == JsonValueKind.String
             ? TextAsset.Load(c.Library.ContentRoot, e.GetString()!)
             : throw Expected("a content path like \"strings/English.txt\"", e));
-        Audio.AudioValueConverters.RegisterAll();
     }
 
     /// <summary>[x, y, z] Euler degrees, or [x, y, z, w] as a quaternion.</summary>
