@@ -6,6 +6,7 @@ using Pawtrail.Engine.Hosting;
 using Pawtrail.Engine.Input;
 using Pawtrail.Engine.Scenes;
 using Pawtrail.Game.Flow;
+using Pawtrail.Game.Hamster;
 
 namespace Pawtrail.Game.Autoplay;
 
@@ -21,7 +22,7 @@ public sealed class AutoplayBot : WorldSystem, IInputSource, IRunReportContribut
     private readonly List<string> finished = new();
     private readonly BotView view = new();
     private SteeringPolicy? policy;
-    private object? policyFor;
+    private HamsterController? policyFor;
     private double lastRealTime;
     private bool subscribed;
     private bool menuSeen;
@@ -74,7 +75,7 @@ public sealed class AutoplayBot : WorldSystem, IInputSource, IRunReportContribut
             return;
         }
 
-        if (policyFor != (object)hamster)
+        if (policyFor != hamster)
         {
             policyFor = hamster;
             policy = new SteeringPolicy(view.Path is { } curve ? PathTracker.Of(curve) : null);

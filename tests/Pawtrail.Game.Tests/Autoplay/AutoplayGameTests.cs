@@ -1,7 +1,6 @@
 using Pawtrail.Engine.Input;
 using Pawtrail.Game.Autoplay;
 using Pawtrail.Game.Flow;
-using Pawtrail.Game.Hamster;
 using Pawtrail.Game.Level;
 using Pawtrail.Game.Tests.Support;
 

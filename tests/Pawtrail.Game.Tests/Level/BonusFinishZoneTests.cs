@@ -1,5 +1,4 @@
 using System.Numerics;
-using Pawtrail.Engine.Physics;
 using Pawtrail.Engine.Rendering.Effects;
 using Pawtrail.Engine.UI;
 using Pawtrail.Game.Level;
@@ -19,9 +18,7 @@ public sealed class BonusFinishZoneTests : ElementWorld
         Make<UIController>("UI", ui => ui.cgClaim3X = claim);
         var confetti = Make<ParticleSystem>("Confetti", p => p.playOnAwake = false);
         var zone = Make<BonusFinishZone>("Bonus Finish", z => z.fx_confetti = confetti);
-        var box = zone.GameObject.AddComponent<BoxCollider>();
-        box.isTrigger = true;
-        box.size = new Vector3(4f, 1f, 4f);
+        TriggerBox(zone, new Vector3(4f, 1f, 4f));
         Ground(-5f, 5f, top: -0.5f);
         var hamster = SpawnHamster(new Vector3(0f, 2f, 0f));
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Pawtrail.Engine.Physics;
 using Pawtrail.Engine.Rendering.Cameras;
 using Pawtrail.Game.Level;
 
@@ -30,9 +29,7 @@ public sealed class CameraZoneTests : ElementWorld
             z.duration = 0.5f;
         });
         zone.OnTrigEnter.AddListener(() => entered++);
-        var box = zone.GameObject.AddComponent<BoxCollider>();
-        box.isTrigger = true;
-        box.size = new Vector3(2f, 2f, 2f);
+        TriggerBox(zone, new Vector3(2f, 2f, 2f));
     }
 
     private (Vector3 Angles, float ScreenX, float Distance) Framing() => (camera.Transform.LocalEulerAngles, camera.framing.screenX, camera.framing.cameraDistance);

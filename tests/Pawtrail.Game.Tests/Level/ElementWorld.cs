@@ -39,6 +39,14 @@ public abstract class ElementWorld : GameWorld
         return box;
     }
 
+    /// <summary>A box trigger volume of <paramref name="size"/> on <paramref name="owner"/>'s object.</summary>
+    protected static void TriggerBox(Component owner, Vector3 size)
+    {
+        var box = owner.GameObject.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.size = size;
+    }
+
     /// <summary>A kinematic sphere that can be put anywhere, carrying <paramref name="tag"/>.</summary>
     protected Rigidbody Probe(string tag, Vector3 at, float radius = 0.3f, string name = "Probe")
     {

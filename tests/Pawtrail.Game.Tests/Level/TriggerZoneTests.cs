@@ -1,6 +1,4 @@
 using System.Numerics;
-using Pawtrail.Engine.Physics;
-using Pawtrail.Game.Flow;
 using Pawtrail.Game.Level;
 using Pawtrail.Game.Services;
 using Quillory.Haptic;
@@ -18,9 +16,7 @@ public sealed class TriggerZoneTests : ElementWorld
             z.tag = tag;
             z.once = once;
         });
-        var box = zone.GameObject.AddComponent<BoxCollider>();
-        box.isTrigger = true;
-        box.size = new Vector3(2f, 2f, 2f);
+        TriggerBox(zone, new Vector3(2f, 2f, 2f));
         return zone;
     }
 

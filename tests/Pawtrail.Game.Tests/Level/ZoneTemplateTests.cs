@@ -1,5 +1,4 @@
 using System.Numerics;
-using Pawtrail.Game.Flow;
 using Pawtrail.Game.Level;
 
 namespace Pawtrail.Game.Tests.Level;
