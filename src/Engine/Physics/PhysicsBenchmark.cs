@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Pawtrail.Engine.Benchmarks;
 using Pawtrail.Engine.Core;
 
 namespace Pawtrail.Engine.Physics;
@@ -152,10 +153,6 @@ public static class PhysicsBenchmark
         return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
-    private static StepTimes Summary(double[] samples)
-    {
-        var mean = samples.Average();
-        Array.Sort(samples);
-        return new StepTimes(mean, samples[Math.Min(samples.Length - 1, (int)Math.Ceiling(samples.Length * 0.99) - 1)]);
-    }
+    private static StepTimes Summary(double[] samples) =>
+        new(SampleStatistics.Mean(samples), SampleStatistics.Percentile(samples, 0.99));
 }
