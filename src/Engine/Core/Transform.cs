@@ -154,6 +154,15 @@ public sealed class Transform : Component
         return current;
     }
 
+    /// <summary>This transform or the first descendant, depth first, whose object has this name.</summary>
+    public Transform? FindInHierarchy(string name)
+    {
+        if (GameObject.Name == name) return this;
+        foreach (var child in children)
+            if (child.FindInHierarchy(name) is { } found) return found;
+        return null;
+    }
+
     public bool IsChildOf(Transform ancestor)
     {
         for (var t = this; t is not null; t = t.parent)

@@ -42,7 +42,7 @@ public sealed class SkinnedMeshRenderer : Renderer
     /// Points every bone slot at the transform of the same name under <paramref name="root"/>
     /// (the root included). Returns the names it did not find; those slots become empty.
     /// </summary>
-    public IReadOnlyList<string> RebindBones(Transform root) => Rebind(name => FindByName(root, name));
+    public IReadOnlyList<string> RebindBones(Transform root) => Rebind(root.FindInHierarchy);
 
     /// <summary>Same, looking names up among another skeleton's bones; a later bone of a repeated name wins.</summary>
     public IReadOnlyList<string> RebindBones(IReadOnlyList<Transform?> source)
@@ -200,13 +200,5 @@ public sealed class SkinnedMeshRenderer : Renderer
         }
         bones = rebound;
         return missing;
-    }
-
-    private static Transform? FindByName(Transform root, string name)
-    {
-        if (root.Name == name) return root;
-        foreach (var child in root.Children)
-            if (FindByName(child, name) is { } found) return found;
-        return null;
     }
 }

@@ -22,8 +22,7 @@ public sealed partial class GameController
 
     protected override void Start()
     {
-        SceneLoader.SetListener_ForLoad(SceneLoaded, 1);
-        SceneLoader.SetListener_ForUnload(SceneUnloaded, 1);
+        ListenToScenes(1);
         if (EscapeKeyHandler.Instance is { } escape)
         {
             // The newest entry answers first: the first back press opens the quit dialog.
@@ -78,6 +77,13 @@ public sealed partial class GameController
     private void SetUITaps(bool on)
     {
         if (EventSystem.Of(World) is { } events) events.Enabled = on;
+    }
+
+    // Subscribes (sign > 0) or unsubscribes the level set-up and the move to the next level.
+    private void ListenToScenes(int sign)
+    {
+        SceneLoader.SetListener_ForLoad(SceneLoaded, sign);
+        SceneLoader.SetListener_ForUnload(SceneUnloaded, sign);
     }
 
     // ---- Setting up a loaded level ----
@@ -202,15 +208,7 @@ public sealed partial class GameController
     private static GameObject? FindInScene(Scene scene, string name)
     {
         foreach (var root in scene.Roots)
-            if (FindBelow(root.Transform, name) is { } found) return found;
-        return null;
-    }
-
-    private static GameObject? FindBelow(Transform t, string name)
-    {
-        if (t.GameObject.Name == name) return t.GameObject;
-        foreach (var child in t.Children)
-            if (FindBelow(child, name) is { } found) return found;
+            if (root.Transform.FindInHierarchy(name) is { } found) return found.GameObject;
         return null;
     }
 

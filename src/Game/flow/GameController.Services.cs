@@ -7,17 +7,10 @@ namespace Pawtrail.Game.Flow;
 
 public sealed partial class GameController
 {
-    /// <summary>The store's review service, asked on each request.</summary>
-    [NonSerialized] public ReviewService? reviewManager;
-
     private DeviceService? Device => World.GetSystem<DeviceService>();
 
     /// <summary>Asks the store for a rating; the service decides whether anything is shown.</summary>
-    public void RewiewRequest()
-    {
-        reviewManager = Device?.Review;
-        reviewManager?.RequestReview();
-    }
+    public void RewiewRequest() => Device?.Review.RequestReview();
 
     /// <summary>The same request, for a button a scene may bind.</summary>
     public void RateUS() => RewiewRequest();
@@ -38,8 +31,7 @@ public sealed partial class GameController
     /// <summary>The skin button: the skin scene replaces the main scene.</summary>
     public void LoadSkinScene()
     {
-        SceneLoader.SetListener_ForLoad(SceneLoaded, -1);
-        SceneLoader.SetListener_ForUnload(SceneUnloaded, -1);
+        ListenToScenes(-1);
         World.Scenes.LoadSceneAsync(SkinSceneName, LoadSceneMode.Single);
         Analytics.instance?.ButtonSkinClicked(World.Prefs.HasKey("Notification.Global"));
     }

@@ -79,10 +79,8 @@ public sealed partial class GameController : Component
     [NonSerialized] public IControlable? controlTarget;
     [NonSerialized] public DelStateFloat? delegateLose;
 
-    private FramingTransposer? transposerCamera;
-
-    /// <summary>The follow camera's framing, looked up on first use.</summary>
-    public FramingTransposer? TransposerCamera => transposerCamera ??= vCamera?.framing;
+    /// <summary>The follow camera's framing.</summary>
+    public FramingTransposer? TransposerCamera => vCamera?.framing;
 
     /// <summary>Coins picked up in the current level.</summary>
     public int CoinsLocal { get; set; }
@@ -151,8 +149,7 @@ public sealed partial class GameController : Component
     // A reloaded main scene brings a controller of its own; this one's listeners must not outlive it.
     protected override void OnDestroy()
     {
-        SceneLoader.SetListener_ForLoad(SceneLoaded, -1);
-        SceneLoader.SetListener_ForUnload(SceneUnloaded, -1);
+        ListenToScenes(-1);
         live.Release(this);
     }
 

@@ -88,12 +88,11 @@ public sealed partial class Analytics : Component
         var day = prefs.GetInt(DayKey);
         prefs.SetInt(DayKey, day + 1);
 
-        levelsPerDay = prefs.GetInt(nameof(levelsPerDay));
-        if (levelsPerDay > 0)
+        ReportCounter(nameof(levelsPerDay), day, (d, count) =>
         {
-            SessionLevelsPerAnyDay(levelsPerDay);
-            SessionLevelsPerDay(day, levelsPerDay);
-        }
+            SessionLevelsPerAnyDay(count);
+            SessionLevelsPerDay(d, count);
+        });
         ReportCounter(nameof(skinsUnlockPerDay), day, SkinsUnlockedPerDay);
         ReportCounter(nameof(coinClothUnlockPerDay), day, ClothCoinUnlockedPerDay);
         ReportCounter(nameof(allClothUnlockPerDay), day, ClothAllUnlockedPerDay);
