@@ -93,7 +93,8 @@ public sealed class AutoplayBot : WorldSystem, IInputSource, IRunReportContribut
                 hand.Tap(view.PressPoint);
                 break;
             default:
-                hand.Drag(view.PressPoint, ScreenDrag.Offset(view.InputCamera, head, steering.Direction, steering.Deflection, view.JoystickRadius));
+                // Finding a free place to press walks the UI, so it is only looked for while the finger is up.
+                hand.Drag(hand.Held ? default : view.PressPoint, ScreenDrag.Offset(view.InputCamera, head, steering.Direction, steering.Deflection, view.JoystickRadius));
                 break;
         }
     }

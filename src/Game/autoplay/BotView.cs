@@ -31,6 +31,7 @@ internal sealed class BotView
     private bool stale = true;
     private World? world;
     private HamsterController? sandboxHamster;
+    private JoystickUI? sandboxJoystick;
 
     public HamsterController? Hamster => GameController.instance is { } gc ? gc.Hamster : sandboxHamster;
     public BezierCurve? Path { get; private set; }
@@ -48,7 +49,7 @@ internal sealed class BotView
     {
         get
         {
-            var joystick = GameController.instance?.joystickUI ?? world?.FindFirst<JoystickUI>();
+            var joystick = GameController.instance?.joystickUI ?? sandboxJoystick;
             return joystick is { joystickRadius: > 0f } j ? j.joystickRadius : JoystickUI.BaseRadius;
         }
     }
@@ -75,6 +76,7 @@ internal sealed class BotView
         if (!stale) return;
         stale = false;
         sandboxHamster = current.Find(HamsterName)?.GetComponent<HamsterController>();
+        sandboxJoystick = current.FindFirst<JoystickUI>();
         Path = current.Find(PathName)?.GetComponent<BezierCurve>();
         PathScene = Path?.GameObject.Scene;
         Hints = current.FindAll<RouteHint>();

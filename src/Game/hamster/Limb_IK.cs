@@ -88,9 +88,8 @@ public sealed class Limb_IK : Component
                 return;
             }
         }
-        var drift = MathF.Abs(limbSnapPoint.Position.X - limbSnapLastPoint.X);
         if (!readyToWalk) return;
-        if (drift > maxDistance) Step();
+        if (MathF.Abs(limbSnapPoint.Position.X - limbSnapLastPoint.X) > maxDistance) Step();
         else PlacePaws();
     }
 

@@ -30,7 +30,7 @@ public static class RewardIcons
     public static Canvas Star()
     {
         var s = new Sketch(Size).Sticker(Shapes.Star(0f, -0.04f, 0.86f, 0.42f, 5, 0.07f), Palette.Gold);
-        return s.Fill(Circle(-0.2f, 0.05f, 0.07f).Moved(0f, 0f), Palette.Ink).Fill(Circle(0.2f, 0.05f, 0.07f), Palette.Ink)
+        return s.Fill(Circle(-0.2f, 0.05f, 0.07f), Palette.Ink).Fill(Circle(0.2f, 0.05f, 0.07f), Palette.Ink)
             .Fill(Arc(0f, -0.08f, 0.12f, 0.045f, 200f, 340f), Palette.Ink).Canvas;
     }
 
@@ -53,7 +53,12 @@ public static class RewardIcons
         return s.Sticker(Union(Circle(0.28f, -0.24f, 0.1f), Circle(0.4f, -0.16f, 0.08f)), Palette.Pink, 0.035f).Canvas;
     }
 
-    public static Canvas Hamster() => new Sketch(Size).Also(s => HamsterFace(s, 0f, 0f, 1f)).Canvas;
+    public static Canvas Hamster()
+    {
+        var s = new Sketch(Size);
+        HamsterFace(s, 0f, 0f, 1f);
+        return s.Canvas;
+    }
 
     public static Canvas Chapter()
     {
@@ -119,11 +124,5 @@ public static class RewardIcons
         }
         s.Fill(At(Ellipse(0f, -0.15f, 0.08f, 0.055f)), Palette.Coral.Darker(0.2f));
         s.Fill(At(Path(0.025f, -0.11f, -0.31f, 0f, -0.24f, 0.11f, -0.31f)), Palette.Ink);
-    }
-
-    private static Sketch Also(this Sketch s, Action<Sketch> paint)
-    {
-        paint(s);
-        return s;
     }
 }
