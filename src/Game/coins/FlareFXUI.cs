@@ -2,6 +2,7 @@ using System.Numerics;
 using Pawtrail.Engine.Core;
 using Pawtrail.Engine.Tweening;
 using Pawtrail.Engine.UI;
+using Pawtrail.Game.UI;
 
 namespace Pawtrail.Game.Coins;
 
@@ -35,11 +36,7 @@ public sealed class FlareFXUI : Component
     /// <summary>Fades both flares out; they keep turning and breathing in size while they go.</summary>
     public void Stop()
     {
-        foreach (var image in Flares())
-        {
-            World.Tweens.Kill(image);
-            image.DOFade(0f, BreathSeconds).SetEase(Ease.OutCubic);
-        }
+        foreach (var image in Flares()) image.FadeAfresh(0f, BreathSeconds);
     }
 
     public void Disable()

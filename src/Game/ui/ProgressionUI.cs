@@ -49,18 +49,20 @@ public sealed class ProgressionUI : Component
     public void Init(Sprite?[] icons, Sprite? iconChapter, Sprite? iconPrize, int indexCurrent)
     {
         if (content is null) return;
-        if (iconChapter is not null && IconOf(content.Transform.Find("Start")) is { } chapter) chapter.sprite = iconChapter;
-        if (iconPrize is not null && IconOf(content.Transform.Find("End")) is { } prize) prize.sprite = iconPrize;
+        var row = content.Transform;
+        var end = row.Find("End");
+        if (iconChapter is not null && IconOf(row.Find("Start")) is { } chapter) chapter.sprite = iconChapter;
+        if (iconPrize is not null && IconOf(end) is { } prize) prize.sprite = iconPrize;
         RemoveEarlierMarkers();
 
-        var template = content.Transform.Find("item")?.GameObject;
+        var template = row.Find("item")?.GameObject;
         if (template is null) return;
         template.SetActive(true);
         var markers = new GameObject[icons.Length];
         for (var i = 0; i < icons.Length; i++) markers[i] = CopyOf(template);
         template.SetActive(false);
         // The row reads from the chapter icon through the markers to the prize.
-        content.Transform.Find("End")?.SetAsLastSibling();
+        end?.SetAsLastSibling();
 
         for (var i = 0; i < markers.Length; i++) Dress(markers[i], icons[i], i, indexCurrent);
     }

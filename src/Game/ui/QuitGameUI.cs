@@ -1,5 +1,4 @@
 using Pawtrail.Engine.Core;
-using Pawtrail.Engine.Tweening;
 using Pawtrail.Engine.UI;
 
 namespace Pawtrail.Game.UI;
@@ -27,8 +26,6 @@ public sealed class QuitGameUI : Component
         EscapeKeyHandler.Instance?.AddEscapeMethod(Show);
         if (canvasGroup is null) return;
         var group = canvasGroup;
-        World.Tweens.Kill(group);
-        group.DOFade(0f, FadeSeconds).SetEase(Ease.OutCubic)
-            .OnComplete(() => { if (group.IsAlive()) group.GameObject.SetActive(false); });
+        group.FadeAfresh(0f, FadeSeconds, () => { if (group.IsAlive()) group.GameObject.SetActive(false); });
     }
 }

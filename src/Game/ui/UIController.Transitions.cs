@@ -15,16 +15,14 @@ public sealed partial class UIController
         if (imgFade is null) return;
         imgFade.GameObject.SetActive(true);
         imgFade.Enabled = true;
-        World.Tweens.Kill(imgFade);
-        imgFade.DOFade(1f, t).SetEase(Ease.OutCubic).AtOnceIfInstant(t);
+        imgFade.FadeAfresh(1f, t);
     }
 
     public void FadeOut(float t)
     {
         if (imgFade is null) return;
         var fade = imgFade;
-        World.Tweens.Kill(fade);
-        fade.DOFade(0f, t).SetEase(Ease.OutCubic).OnComplete(() => fade.Enabled = false).AtOnceIfInstant(t);
+        fade.FadeAfresh(0f, t, () => fade.Enabled = false);
     }
 
     /// <summary>The ring moves onto <paramref name="worldPos"/>, narrows to <paramref name="scale"/>, then opens the screen.</summary>

@@ -76,7 +76,7 @@ public sealed partial class UIController : Component
 
         btnAudio?.onClick.AddListener(SwitchAudio);
         var soundOn = World.Prefs.GetInt(AudioKey, 1) == 1;
-        if (!soundOn) GameController.instance?.MuteAudio("Master", true);
+        if (!soundOn) GameController.instance?.MuteAudio(AudioMixerGroup.Master.Name, true);
         ShowAudio(soundOn);
     }
 
@@ -96,17 +96,11 @@ public sealed partial class UIController : Component
 
     public void SwitchAudio()
     {
-        if (World.Prefs.GetInt(AudioKey, 1) != 0)
-        {
-            World.Prefs.SetInt(AudioKey, 0);
-            GameController.instance?.MuteAudio("Master", true);
-            ShowAudio(false);
-            return;
-        }
-        World.Prefs.SetInt(AudioKey, 1);
-        GameController.instance?.MuteAudio("Master", false);
-        btnAudio?.GetComponent<AudioSource>()?.Play();
-        ShowAudio(true);
+        var on = World.Prefs.GetInt(AudioKey, 1) == 0;
+        World.Prefs.SetInt(AudioKey, on ? 1 : 0);
+        GameController.instance?.MuteAudio(AudioMixerGroup.Master.Name, !on);
+        if (on) btnAudio?.GetComponent<AudioSource>()?.Play();
+        ShowAudio(on);
     }
 
     /// <summary>The menu over a loaded level; the start zone takes presses from 1.8 s on.</summary>

@@ -16,10 +16,25 @@ public static class UITweenSteps
         return tween;
     }
 
-    /// <summary>Fades the group to <paramref name="alpha"/>, easing out, in place of any fade it was doing.</summary>
-    public static void FadeAfresh(this CanvasGroup group, float alpha, float seconds)
+    /// <summary>Fades the group to <paramref name="alpha"/>, easing out, in place of any fade it was doing; <paramref name="then"/> runs when it ends.</summary>
+    public static void FadeAfresh(this CanvasGroup group, float alpha, float seconds, Action? then = null)
     {
         group.World.Tweens.Kill(group);
-        group.DOFade(alpha, seconds).SetEase(Ease.OutCubic).AtOnceIfInstant(seconds);
+        EaseOut(group.DOFade(alpha, seconds), seconds, then);
+    }
+
+    /// <summary>Fades the graphic's alpha to <paramref name="alpha"/>, easing out, in place of any tween it was doing; <paramref name="then"/> runs when it ends.</summary>
+    public static void FadeAfresh(this Graphic graphic, float alpha, float seconds, Action? then = null)
+    {
+        graphic.World.Tweens.Kill(graphic);
+        EaseOut(graphic.DOFade(alpha, seconds), seconds, then);
+    }
+
+    // The ending is attached before an instant fade completes, so it runs then too.
+    private static void EaseOut(Tween fade, float seconds, Action? then)
+    {
+        fade.SetEase(Ease.OutCubic);
+        if (then is not null) fade.OnComplete(then);
+        fade.AtOnceIfInstant(seconds);
     }
 }
