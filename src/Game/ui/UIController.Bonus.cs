@@ -16,7 +16,8 @@ public sealed partial class UIController
 
     public void CheckBonusLevel()
     {
-        if (cgBonus is null || !World.Prefs.HasKey(BonusReadyKey)) return;
+        // The offer waits, reward break and all, for a build that ships the bonus levels.
+        if (cgBonus is null || !World.Prefs.HasKey(BonusReadyKey) || !ShipsAll(LevelController.instance?.levelsBonus)) return;
         PopIn(cgBonus, 0.3f);
         var bubble = World.Prefs.GetInt("Bonus.Level.RandomIndex", 0) > 1;
         if (imgFrameBonus is not null) imgFrameBonus.sprite = bubble ? spBonusFrame_2 : spBonusFrame_1;

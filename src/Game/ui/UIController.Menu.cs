@@ -34,7 +34,8 @@ public sealed partial class UIController
 
     public void CheckXMasUnlock()
     {
-        var unlocked = GameController.instance?.XmasModeUnlocked ?? false;
+        // As the home's, the unlock waits for a build that ships the Christmas levels.
+        var unlocked = (GameController.instance?.XmasModeUnlocked ?? false) && ShipsAll(LevelController.instance?.levelsXmas);
         if (!ShowUnlockable(unlocked, btnXmas, btnXmasUnlock, SlideFromLeft)) return;
         if (TakeFlag("XmasMode.Unlocked.FirstTime")) StartRoutine(IE_XmasModeUnlockAnim());
         if (World.Prefs.HasKey("XmasMode.Notify")) Pulse(notifyObjXmas);
@@ -121,6 +122,9 @@ public sealed partial class UIController
         badge.Transform.LocalScale = Vector3.One;
         badge.Transform.DOScale(1.2f, 0.3f).SetEase(Ease.OutCubic).SetLoops(-1, LoopType.Yoyo);
     }
+
+    /// <summary>A side mode is offered only when the catalogue lists its levels and this build ships all their scenes.</summary>
+    private bool ShipsAll(LevelData[]? levels) => levels is { Length: > 0 } && levels.All(level => Ships(level.sceneName));
 
     private bool TakeFlag(string key)
     {

@@ -10,9 +10,15 @@ using Pawtrail.Game.UI;
 
 namespace Pawtrail.Game.Tests.UI;
 
-/// <summary>The shipped main canvas on the headless 1280x720 screen in an English run, with the services and a main camera.</summary>
+/// <summary>
+/// The shipped main canvas on the headless 1280x720 screen in an English run, with the services,
+/// a main camera and a level catalogue of one bonus and one Christmas level, all of whose scenes ship.
+/// </summary>
 public abstract class MainCanvasFixture : GameWorld
 {
+    protected static readonly string[] SkinAndHomeScenes = [GameController.SkinSceneName, GameController.HomeSceneName];
+    protected static readonly string[] SideModeScenes = ["Level_Bonus", "Level_Xmas"];
+
     protected GameObject CanvasRoot { get; private set; } = null!;
     protected UIController UI { get; private set; } = null!;
 
@@ -24,8 +30,15 @@ public abstract class MainCanvasFixture : GameWorld
         var camera = World.CreateObject("Main Camera");
         camera.Tag = Camera.MainCameraTag;
         camera.AddComponent<Camera>();
-        ShipScenes(GameController.SkinSceneName, GameController.HomeSceneName);
+        Catalogue = Make<LevelController>("Catalogue", c =>
+        {
+            c.levelsBonus = [new LevelData { sceneName = SideModeScenes[0] }];
+            c.levelsXmas = [new LevelData { sceneName = SideModeScenes[1] }];
+        });
+        ShipScenes([.. SkinAndHomeScenes, .. SideModeScenes]);
     }
+
+    protected LevelController Catalogue { get; }
 
     /// <summary>The scenes this run's content holds, as far as the menu asks.</summary>
     protected void ShipScenes(params string[] names) => World.Scenes.Source = new ShippedScenes(names);

@@ -80,6 +80,25 @@ public sealed class UIControllerMenuTests : MainCanvasFixture
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void WithoutTheBonusAndChristmasLevelsShippedNeitherIsOfferedAndTheirKeysWaitForLater(bool listedInTheCatalogue)
+    {
+        var controller = IdleController();
+        controller.XmasModeUnlocked = true;
+        World.Prefs.SetInt("XmasMode.Unlocked.FirstTime", 0);
+        World.Prefs.SetInt("Bonus.PopUp.Ready", 1);
+        if (!listedInTheCatalogue) Catalogue.levelsBonus = Catalogue.levelsXmas = [];
+        ShipScenes(SkinAndHomeScenes);
+        BuildCanvas();
+        UI.ToMain(notifySkins: false);
+        Seconds(4f);
+        Assert.False(Part("Left Tiles/Christmas").ActiveSelf || Part("Christmas Banner").ActiveSelf || Part("Bonus Offer").ActiveSelf);
+        Assert.True(Part("Left Tiles/Christmas Locked").ActiveSelf);
+        Assert.True(World.Prefs.HasKey("XmasMode.Unlocked.FirstTime") && World.Prefs.HasKey("Bonus.PopUp.Ready"));
+    }
+
+    [Theory]
     [InlineData(0, false)]
     [InlineData(1, true)]
     public void TheHomeBadgePulsesAndShowsWaitingCoinsOnlyWhenThereAreSome(int notify, bool coinsWaiting)
