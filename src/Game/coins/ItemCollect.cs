@@ -35,6 +35,12 @@ public sealed class ItemCollect : Component
 
     protected override void Start()
     {
+        // A restart from a checkpoint brings the level back without the coins already counted there.
+        if (GameController.instance?.WasTaken(this) == true)
+        {
+            GameObject.SetActive(false);
+            return;
+        }
         if (!autoStart) return;
         Init();
         World.Tweens.DelayedCall(floatStartDelay, StartFloat, this);
@@ -67,7 +73,7 @@ public sealed class ItemCollect : Component
     {
         if (GameController.instance is { } controller)
         {
-            controller.AddCoins(1);
+            controller.CollectCoin(this);
             controller.coinCollectFX?.CreateFX(Transform.Position, "+1");
         }
         Vibro_Controller.Instance?.Vibrate_Soft();

@@ -1,4 +1,7 @@
 using System.Numerics;
+using System.Text;
+using Pawtrail.Engine.Core;
+using Pawtrail.Game.Coins;
 
 namespace Pawtrail.Game.Flow;
 
@@ -21,6 +24,48 @@ public sealed partial class GameController
             direction = d;
             OnSet?.Invoke();
         }
+    }
+
+    // What a checkpoint saves besides the place: the coins picked up so far, as the count under
+    // "Coins.Local" and as the coins themselves. A restart from there resumes with both, and the
+    // coins already counted stay gone, so only those taken since come back and none counts twice.
+    private HashSet<string> coinsTaken = new();
+    private HashSet<string> coinsSaved = new();
+
+    private void SaveLocalCoins()
+    {
+        World.Prefs.SetInt(LocalCoinsKey, CoinsLocal);
+        coinsSaved = new HashSet<string>(coinsTaken);
+    }
+
+    private void ResumeLocalCoins()
+    {
+        CoinsLocal = World.Prefs.GetInt(LocalCoinsKey);
+        coinsTaken = new HashSet<string>(coinsSaved);
+    }
+
+    private void ForgetLocalCoins()
+    {
+        World.Prefs.DeleteKey(LocalCoinsKey);
+        coinsSaved.Clear();
+    }
+
+    /// <summary>A coin of the level is picked up: one more coin, remembered as taken.</summary>
+    public void CollectCoin(ItemCollect coin)
+    {
+        coinsTaken.Add(KeyOf(coin));
+        AddCoins(1);
+    }
+
+    /// <summary>Whether the level was resumed with <paramref name="coin"/> already counted.</summary>
+    public bool WasTaken(ItemCollect coin) => coinsTaken.Contains(KeyOf(coin));
+
+    // A coin's place in its scene's hierarchy, which a reload of the scene builds again alike.
+    private static string KeyOf(Component coin)
+    {
+        var key = new StringBuilder();
+        for (var t = coin.Transform; t is not null; t = t.Parent) key.Insert(0, $"/{t.GameObject.Name}#{t.SiblingIndex}");
+        return coin.GameObject.Scene.Name + key;
     }
 
     /// <summary>A lose action of the current mode, taking its delay in seconds.</summary>

@@ -33,8 +33,8 @@ public sealed partial class GameController
         boneArrayInitial = skinRendDestination?.bones.ToArray() ?? Array.Empty<Transform?>();
         cameraRotationInit = vCamera?.Transform.LocalEulerAngles ?? Vector3.Zero;
         CheckPoint = new Checkpoint();
-        CheckPoint.OnSet += () => World.Prefs.SetInt(LocalCoinsKey, CoinsLocal);
-        World.Prefs.DeleteKey(LocalCoinsKey);
+        CheckPoint.OnSet += SaveLocalCoins;
+        ForgetLocalCoins();
         InitGame();
     }
 
@@ -95,7 +95,7 @@ public sealed partial class GameController
         GameMode = GameMode.Classic;
         delegateLose = LoseGame;
         World.Physics.Gravity = LevelGravity;
-        CoinsLocal = World.Prefs.GetInt(LocalCoinsKey);
+        ResumeLocalCoins();
 
         if (skinRendDestination is not null) skinRendDestination.bones = boneArrayInitial.ToArray();
         var hamster = FindInScene(scene, "Hamster 0")!.GetComponent<HamsterController>()!;
@@ -121,6 +121,10 @@ public sealed partial class GameController
             progressBarUI?.UpdateFill(0f, null, 0f, Ease.Linear);
         }
         restartQuery = false;
+        // The lose time counts only against the play that follows; a restart has folded it into the play time.
+        World.Prefs.DeleteKey(FailDurationKey);
+        BeginTry();
+        textLose?.GameObject.SetActive(false); // left up by a lose sequence that a restart or an unload cut short
 
         PlaceAtCheckpoint(hamster);
         if (vCamera is not null) vCamera.Transform.LocalEulerAngles = cameraRotationInit;
@@ -217,6 +221,7 @@ public sealed partial class GameController
     /// <summary>Unloads the level scene; the shared skin and the hamsters of lost tries are kept out of it or destroyed.</summary>
     public void UnloadLevel()
     {
+        EndTry();
         if (tempContainer is not null)
         {
             var skin = skinRendDestination?.Transform;

@@ -15,6 +15,32 @@ public sealed partial class GameController
 
     private float GameTimeNow => (float)World.Time.GameTime;
 
+    // Each try at a level has a number. Losing it, restarting, reaching the end or unloading the
+    // level ends it, and only a try in play can be lost. Delayed calls outlive every change of
+    // scene, so the steps of a lose sequence check the number: those of an ended try do nothing.
+    private int tryNumber;
+    private bool tryInPlay;
+
+    private void BeginTry()
+    {
+        tryNumber++;
+        tryInPlay = true;
+    }
+
+    /// <returns>The new number, which the delayed steps of a lose sequence hold to.</returns>
+    private int EndTry()
+    {
+        tryNumber++;
+        tryInPlay = false;
+        return tryNumber;
+    }
+
+    private void AfterForTry(int number, float delay, Action step) =>
+        World.Tweens.DelayedCall(delay, () =>
+        {
+            if (number == tryNumber) step();
+        }, this);
+
     /// <summary>The point the focus ring opens and closes on: the hamster's child at index 2.</summary>
     private static Vector3 FocusPointOf(HamsterController hamster) => hamster.Transform.GetChild(2).Position;
 
@@ -23,6 +49,7 @@ public sealed partial class GameController
     /// <summary>The hamster reached the level's end: the bars go and the level's time and coins are reported.</summary>
     public void PreFinishGame()
     {
+        EndTry();
         btnRestart?.GameObject.SetActive(false);
         progressBarUI?.Hide(0.3f);
         var fail = World.Prefs.GetFloat(FailDurationKey);
@@ -59,7 +86,7 @@ public sealed partial class GameController
         if (levelData is not null) levelData.isPassed = true;
         Level++;
         if (Level >= BonusFromLevel) World.Prefs.SetInt(BonusCounterKey, World.Prefs.GetInt(BonusCounterKey) + 1);
-        World.Prefs.DeleteKey(LocalCoinsKey);
+        ForgetLocalCoins();
         AdvanceProgression();
         World.Tweens.DelayedCall(0.1f, () =>
         {
@@ -89,9 +116,18 @@ public sealed partial class GameController
     /// <summary>
     /// An element caught the hamster: after the lose word and the closing ring, the element is put
     /// back and a new hamster starts at its restore point; play resumes <paramref name="delay"/> + 1.5 s after the call.
+    /// A try is lost once: an element asking while no try is in play is put back at once instead.
     /// </summary>
     public void LoseGame(float delay)
     {
+        var cause = obstacleToRestore;
+        obstacleToRestore = null;
+        if (!tryInPlay)
+        {
+            cause?.Restore();
+            return;
+        }
+        var lostTry = EndTry();
         Enabled = false;
         SetUITaps(false);
         var failStart = GameTimeNow;
@@ -106,23 +142,24 @@ public sealed partial class GameController
         if (old.ActionTrigger is { } trigger) trigger.Enabled = false;
         Analytics.instance?.LevelFail(Level);
 
-        World.Tweens.DelayedCall(delay * 0.5f, () => ShowLoseWord(lastPosition), this);
-        World.Tweens.DelayedCall(delay, () => UIController.instance?.FocusOff(lastPosition, 0.2f, 1f, true), this);
-        World.Tweens.DelayedCall(delay + 0.5f, () =>
+        AfterForTry(lostTry, delay * 0.5f, () => ShowLoseWord(lastPosition));
+        AfterForTry(lostTry, delay, () => UIController.instance?.FocusOff(lastPosition, 0.2f, 1f, true));
+        AfterForTry(lostTry, delay + 0.5f, () =>
         {
             if (Level >= 2 && loseCountInLevel % 2 == 0) Ads.Instance?.ShowInterForce(null);
-            Respawn(old);
-        }, this);
-        World.Tweens.DelayedCall(delay + 1f, () =>
+            Respawn(old, cause);
+        });
+        AfterForTry(lostTry, delay + 1f, () =>
         {
             if (Hamster is { } hamster) UIController.instance?.FocusOn(FocusPointOf(hamster), 0.3f, 1f);
-        }, this);
-        World.Tweens.DelayedCall(delay + 1.5f, () =>
+        });
+        AfterForTry(lostTry, delay + 1.5f, () =>
         {
+            BeginTry();
             Enabled = true;
             SetUITaps(true);
             World.Prefs.SetFloat(FailDurationKey, World.Prefs.GetFloat(FailDurationKey) + GameTimeNow - failStart);
-        }, this);
+        });
     }
 
     // Halfway between the hamster and the camera, turned to the camera (world text reads from its +Z side).
@@ -139,14 +176,13 @@ public sealed partial class GameController
         t.DOScale(0.5f, 0.5f).SetEase(Ease.OutElastic);
     }
 
-    private void Respawn(HamsterController old)
+    private void Respawn(HamsterController old, IRestorable? cause)
     {
         var p = Vector3.Zero;
-        if (obstacleToRestore is { } obstacle)
+        if (cause is not null)
         {
-            obstacle.Restore();
-            p = obstacle.GetRestorePoint();
-            obstacleToRestore = null;
+            cause.Restore();
+            p = cause.GetRestorePoint();
         }
         CheckPoint.Set(p, old.direction);
         old.GameObject.SetActive(false);
@@ -163,10 +199,13 @@ public sealed partial class GameController
     /// <summary>The restart button: the same level loads again and starts at the last checkpoint with the coins saved there.</summary>
     public void Restart()
     {
+        EndTry();
         Enabled = false;
         SetUITaps(false);
         restartQuery = true;
         restartCountInLevel++;
+        // The play since the start, lose sequences left out, joins that of the earlier tries. The
+        // fail time is spent with it: the set-up clears it, as it only counts against the play that follows.
         var played = GameTimeNow - levelStartTime - World.Prefs.GetFloat(FailDurationKey);
         World.Prefs.SetFloat(PlayDurationKey, played + World.Prefs.GetFloat(PlayDurationKey));
         Analytics.instance?.LevelRestart(Level);

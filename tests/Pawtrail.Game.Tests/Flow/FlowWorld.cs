@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pawtrail.Engine.Core;
 using Pawtrail.Engine.Input;
 using Pawtrail.Engine.Rendering.Cameras;
 using Pawtrail.Game.Flow;
@@ -10,11 +11,13 @@ namespace Pawtrail.Game.Tests.Flow;
 
 /// <summary>
 /// A game controller and level catalogue over scratch levels that all load one small level
-/// scene: a floor, the progress path, the level label, the light under "Enviro" and "Hamster 0".
+/// scene: a floor, the progress path, the level label, the light under "Enviro", "Hamster 0" and
+/// a coin hanging out of the hamster's reach at <see cref="CoinPlace"/>.
 /// </summary>
 public abstract class FlowWorld : GameWorld
 {
     public const string LevelScene = "Level_Scratch";
+    public static readonly Vector3 CoinPlace = new(12, 3, 0);
 
     // One folder for the whole run: the hamster's skin mesh is built once per content path.
     private static readonly Lazy<ScratchLevels> shared = new(MakeContent);
@@ -42,7 +45,8 @@ public abstract class FlowWorld : GameWorld
               { "name": "Path Progress", "components": [ { "type": "BezierCurve", "fields": { "points": [ { "position": [0, 0, 0] }, { "position": [40, 0, 0] } ] } } ] },
               { "name": "Level Text", "components": [ { "type": "WorldText" } ] },
               { "name": "Enviro", "children": [ { "name": "Sun", "components": [ { "type": "Light" } ] } ] },
-              { "template": "Hamster", "name": "Hamster 0" }
+              { "template": "Hamster", "name": "Hamster 0" },
+              { "template": "Coin", "position": [12, 3, 0] }
             ] }
             """);
         foreach (var name in new[] { "Tutorial", "L1", "L2", "L3" })
@@ -89,6 +93,9 @@ public abstract class FlowWorld : GameWorld
     protected HamsterController Hamster => Controller.Hamster!;
 
     protected bool LevelLoaded => World.Scenes.GetSceneByName(LevelScene) is not null;
+
+    /// <summary>A root object of the loaded level scene.</summary>
+    protected GameObject InLevel(string name) => Array.Find(World.Scenes.GetSceneByName(LevelScene)!.GetRootGameObjects(), r => r.Name == name)!;
 
     /// <summary>Runs frames of real time, so the delayed calls of the flow fall due.</summary>
     protected void RunSeconds(float seconds) => RunFrames((int)MathF.Ceiling(seconds * 60f));

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Pawtrail.Engine.Physics;
 using Pawtrail.Game.Flow;
+using Pawtrail.Game.Hamster;
 
 namespace Pawtrail.Game.Tests.Flow;
 
@@ -125,26 +127,120 @@ public sealed class OutcomeTests : FlowWorld
         Assert.False(World.Prefs.HasKey("Coins.Local"));
     }
 
+    /// <summary>
+    /// Plays a script of whole or half seconds of play, "lose" (a lost try and its sequence) and
+    /// "restart" (the reload and a new start from the menu), then reaches the level's end.
+    /// </summary>
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    public void The_level_time_in_whole_seconds_leaves_out_lost_tries_and_without_restarts_is_reported_only_unrestarted(int restarts)
+    [InlineData("1.5 lose", 1)]
+    [InlineData("1 restart 1.5 lose", 2)]
+    [InlineData("1 lose 1 restart 3", 5)]
+    [InlineData("1 lose 1 restart 1 lose 1 restart 1", 5)]
+    public void The_level_time_in_whole_seconds_counts_all_play_but_no_lose_sequence_and_without_restarts_is_reported_only_unrestarted(string script, int seconds)
     {
         BootAt(level: 2);
-        for (var i = 0; i < restarts; i++)
+        var restarts = 0;
+        foreach (var step in script.Split(' '))
         {
-            RunSeconds(1f);
-            Controller.Restart();
-            RunSeconds(2f);
-            Controller.StartGame();
+            if (step == "lose") Lose();
+            else if (step == "restart")
+            {
+                restarts++;
+                RestartAndPlay();
+            }
+            else RunSeconds(float.Parse(step, System.Globalization.CultureInfo.InvariantCulture));
         }
-        RunSeconds(1.5f);
-        Lose();
         Controller.PreFinishGame();
         var times = Analytics.Journal.Recent().Where(e => e.Name.StartsWith("Level_Complete_Time")).ToArray();
         Assert.Equal(restarts == 0, times.Any(e => e.Name == "Level_Complete_Time"));
         var withRestarts = times.Single(e => e.Name == "Level_Complete_Time_With_Restarts" && e.Parameters.ContainsKey("Any_Levels"));
-        Assert.Equal(restarts == 0 ? "1" : "2", withRestarts.Parameters["Any_Levels"]);
+        Assert.Equal(seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), withRestarts.Parameters["Any_Levels"]);
         Assert.False(World.Prefs.HasKey("Level.FailDuration") || World.Prefs.HasKey("Level.PlayDuration"));
+    }
+
+    private void RestartAndPlay()
+    {
+        Controller.Restart();
+        RunSeconds(2f);
+        Controller.StartGame();
+    }
+
+    private HamsterController[] MadeHamsters => Controller.tempContainer!.GetComponentsInChildren<HamsterController>();
+
+    [Fact]
+    public void A_try_is_lost_once_however_often_the_elements_ask()
+    {
+        BootAt(level: 3);
+        var first = Hamster;
+        Controller.delegateLose!(2f);
+        RunSeconds(0.5f);
+        Controller.delegateLose!(2f);
+        RunSeconds(5f);
+        var made = Assert.Single(MadeHamsters);
+        Assert.Equal((made, made, 1), (Hamster, Controller.controlTarget, Controller.loseCountInLevel));
+        Assert.False(first.GameObject.ActiveSelf);
+        Assert.True(Controller.Enabled);
+    }
+
+    [Theory]
+    [InlineData("restart", -0.5f)] // the hamster falls while the restart is pending
+    [InlineData("restart", 1f)] // the restart comes in the middle of the lose sequence
+    [InlineData("unload", 1f)]
+    public void A_restart_or_an_unload_ends_the_try_and_the_lose_sequence_pending_for_it(string ending, float loseLead)
+    {
+        BootAt(level: 3);
+        void End()
+        {
+            if (ending == "restart") Controller.Restart();
+            else Controller.UnloadLevel();
+        }
+        if (loseLead < 0f) End();
+        Controller.delegateLose!(2f);
+        RunSeconds(MathF.Abs(loseLead));
+        if (loseLead > 0f) End();
+        RunSeconds(6f);
+
+        Assert.False(Controller.Enabled, "the menu waits for the start zone");
+        Assert.Empty(MadeHamsters);
+        var levelHamster = InLevel("Hamster 0");
+        Assert.True(levelHamster.ActiveSelf);
+        Assert.Same(levelHamster.GetComponent<HamsterController>(), Hamster);
+        Assert.Same(Hamster, Controller.controlTarget);
+
+        Controller.StartGame();
+        Lose();
+        Assert.Single(MadeHamsters);
+        Assert.True(Controller.Enabled, "the new try can be lost as usual");
+    }
+
+    // Lays the hamster's bodies around the coin, as a fall onto it would.
+    private void TakeCoin()
+    {
+        var shift = CoinPlace - Hamster.rBodySpine2.position;
+        foreach (var body in Hamster.GetComponentsInChildren<Rigidbody>())
+        {
+            body.position += shift;
+            body.velocity = Vector3.Zero;
+        }
+        RunFrames(3);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_restart_brings_back_only_the_coins_taken_since_the_restart_point_and_no_coin_counts_twice(bool savedAtRestartPoint)
+    {
+        BootAt(level: 1);
+        TakeCoin();
+        Assert.Equal(1, Controller.CoinsLocal);
+        // A lost try moves the restart point behind the coin and saves it there.
+        if (savedAtRestartPoint) Lose(new Trap());
+        RestartAndPlay();
+        Assert.Equal(savedAtRestartPoint ? 1 : 0, Controller.CoinsLocal);
+        Assert.Equal(!savedAtRestartPoint, InLevel("Coin").ActiveSelf);
+
+        TakeCoin();
+        Controller.CheckPoint.Set(CoinPlace, 1);
+        Assert.Equal((1, 1), (Controller.CoinsLocal, World.Prefs.GetInt("Coins.Local")));
     }
 }
