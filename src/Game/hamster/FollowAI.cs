@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pawtrail.Engine.Core;
 using Pawtrail.Engine.Physics;
+using Pawtrail.Engine.Tweening;
 using Pawtrail.Game.Flow;
 
 namespace Pawtrail.Game.Hamster;
@@ -26,7 +27,22 @@ public sealed class FollowAI : Component
 
     private int bodyParts = 1 << 8;
 
+    /// <summary>Seconds <see cref="SetTargetDelayed()"/> waits; scene events call without arguments, so scenes set the delay here.</summary>
+    public float targetDelay;
+
     public void SetTarget(Transform? t) => target = t;
+
+    /// <summary>Follows the head of the game controller's active hamster.</summary>
+    public void SetTarget()
+    {
+        if (GameController.instance?.Hamster is { } active) target = active.GetHeadTrans();
+        else World.Log.Warning($"FollowAI on '{GameObject.Name}': there is no active hamster to follow.");
+    }
+
+    /// <summary>Follows the active hamster after <paramref name="delay"/> seconds of game time; a later call does not cancel an earlier one.</summary>
+    public void SetTargetDelayed(float delay) => World.Tweens.Delay(delay).SetTarget(this).OnComplete(SetTarget);
+
+    public void SetTargetDelayed() => SetTargetDelayed(targetDelay);
 
     protected override void Start()
     {

@@ -32,6 +32,7 @@ public sealed partial class Analytics : Component
     public string developerKey = "";
     public string apiKey = "";
 
+    // The day's counts as of their last change; the store holds them across the day's runs.
     public int levelsPerDay;
     public int skinsUnlockPerDay;
     public int coinClothUnlockPerDay;
@@ -123,9 +124,10 @@ public sealed partial class Analytics : Component
     public void IncrementAllClothUnlock() => Count(ref allClothUnlockPerDay, nameof(allClothUnlockPerDay));
     public void IncrementAllAccessoryUnlock() => Count(ref allAccessoryUnlockPerDay, nameof(allAccessoryUnlockPerDay));
 
+    // Counts on from the store, so every run of the day adds to the day's count (the daily report deletes the keys).
     private void Count(ref int counter, string key)
     {
-        counter++;
+        counter = World.Prefs.GetInt(key) + 1;
         World.Prefs.SetInt(key, counter);
         Journal.Counter(key, counter);
     }

@@ -56,7 +56,8 @@ public sealed class LocalizationManager : Component
 
     protected override void Start()
     {
-        language = FromName(World.GetSystem<DeviceService>()?.Language.EnglishName);
+        language = FromName(World.GetSystem<DeviceService>()?.Language.Name);
+        World.Log.Info($"Localization: {language}.");
         OnLanguageUpdate?.Invoke(language);
     }
 

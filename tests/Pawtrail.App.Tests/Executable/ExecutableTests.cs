@@ -27,6 +27,19 @@ public sealed class ExecutableTests : IDisposable
         Assert.True(File.Exists(Path.Combine(Profile, "pawtrail.log")));
     }
 
+    [Theory]
+    [InlineData("ChineseTraditional", "ChineseTraditional")]
+    [InlineData("zh-CN", "ChineseSimplified")]
+    public void A_language_flag_picks_its_string_table_without_a_warning(string flag, string language)
+    {
+        var report = Path.Combine(temp, "r.json");
+        var run = GameProcess.Run(new[] { "--headless", "--frames", "10", "--lang", flag, "--profile", Profile, "--report", report });
+
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.Contains($"Localization: {language}.", run.Output);
+        Assert.Equal(0, (int)JsonNode.Parse(File.ReadAllText(report))!["warnings"]!);
+    }
+
     [WindowFact]
     public void A_window_run_saves_a_screenshot_of_the_lit_start_scene()
     {

@@ -13,6 +13,14 @@ public class LanguageTests
     [InlineData("deutsch", "de", "German")]
     [InlineData("pt-BR", "pt", "Portuguese")]
     [InlineData(" ja ", "ja", "Japanese")]
+    [InlineData("zh", "zh", "Chinese")]
+    [InlineData("Chinese", "zh", "Chinese")]
+    [InlineData("ChineseTraditional", "zh-Hant", "ChineseTraditional")]
+    [InlineData("chinesesimplified", "zh-Hans", "ChineseSimplified")]
+    [InlineData("Chinese (Traditional)", "zh-Hant", "ChineseTraditional")]
+    [InlineData("zh-Hans", "zh-Hans", "ChineseSimplified")]
+    [InlineData("zh-SG", "zh-Hans", "ChineseSimplified")]
+    [InlineData("zh-MO", "zh-Hant", "ChineseTraditional")]
     public void A_language_is_found_by_code_or_name(string name, string code, string english)
     {
         Assert.Equal(new Language(code, english), Language.Find(name));

@@ -131,6 +131,53 @@ public sealed class AnalyticsTests : GameWorld
         Assert.Equal(clock.GetLocalNow().DateTime, World.Prefs.GetDateTime(SessionDateKey, default));
     }
 
+    public static TheoryData<string, Action<Analytics>> Counters => new()
+    {
+        { "levelsPerDay", a => a.IncrementSessionLevels() },
+        { "skinsUnlockPerDay", a => a.IncrementSessionSkins() },
+        { "coinClothUnlockPerDay", a => a.IncrementCoinClothUnlock() },
+        { "coinAccessoryUnlockPerDay", a => a.IncrementCoinAccessoryUnlock() },
+        { "allClothUnlockPerDay", a => a.IncrementAllClothUnlock() },
+        { "allAccessoryUnlockPerDay", a => a.IncrementAllAccessoryUnlock() },
+    };
+
+    /// <summary>A new run whose last daily report was <paramref name="hoursAgo"/> before, with 5 counted under <paramref name="key"/> by earlier runs.</summary>
+    private Analytics NewRunAfterEarlierRuns(string key, double hoursAgo)
+    {
+        World.Prefs.SetDateTime(SessionDateKey, DateTime.SpecifyKind(clock.GetLocalNow().DateTime.AddHours(-hoursAgo), DateTimeKind.Local));
+        World.Prefs.SetInt(key, 5);
+        var analytics = Make();
+        RunFrames(5 * 60 + 1);
+        return analytics;
+    }
+
+    private static int Field(Analytics analytics, string name) => (int)typeof(Analytics).GetField(name)!.GetValue(analytics)!;
+
+    [Theory]
+    [MemberData(nameof(Counters))]
+    public void ANewRunOnTheSameDayCountsOnFromTheStoredCount(string key, Action<Analytics> increment)
+    {
+        var analytics = NewRunAfterEarlierRuns(key, hoursAgo: 20);
+        increment(analytics);
+
+        Assert.Empty(Events(analytics));
+        Assert.Equal(6, World.Prefs.GetInt(key));
+        Assert.Equal(6, Field(analytics, key));
+    }
+
+    [Theory]
+    [MemberData(nameof(Counters))]
+    public void ANewDayReportsTheStoredCountThenCountsFromZero(string key, Action<Analytics> increment)
+    {
+        var analytics = NewRunAfterEarlierRuns(key, hoursAgo: 25);
+        Assert.Contains(Events(analytics), e => e.EndsWith("=5"));
+
+        increment(analytics);
+
+        Assert.Equal(1, World.Prefs.GetInt(key));
+        Assert.Equal(1, Field(analytics, key));
+    }
+
     [Fact]
     public void ALateDaysReportKeepsTheAnyDayCountOnly()
     {

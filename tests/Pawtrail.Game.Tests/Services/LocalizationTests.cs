@@ -29,8 +29,15 @@ public sealed class LocalizationTests : GameWorld
     [InlineData("fr-FR", null, Language.English)]
     [InlineData("de-DE", null, Language.English)]
     [InlineData("en-US", null, Language.English)]
-    [InlineData("zh-CN", null, Language.Chinese)]
-    [InlineData("zh-TW", null, Language.Chinese)]
+    [InlineData("zh", null, Language.Chinese)]
+    [InlineData("zh-Hans", null, Language.ChineseSimplified)]
+    [InlineData("zh-CN", null, Language.ChineseSimplified)]
+    [InlineData("zh-SG", null, Language.ChineseSimplified)]
+    [InlineData("zh-Hans-HK", null, Language.ChineseSimplified)]
+    [InlineData("zh-Hant", null, Language.ChineseTraditional)]
+    [InlineData("zh-TW", null, Language.ChineseTraditional)]
+    [InlineData("zh-HK", null, Language.ChineseTraditional)]
+    [InlineData("zh-MO", null, Language.ChineseTraditional)]
     [InlineData("ja-JP", null, Language.Japanese)]
     [InlineData("ko-KR", null, Language.Korean)]
     [InlineData("ru-RU", null, Language.Russian)]
@@ -50,6 +57,28 @@ public sealed class LocalizationTests : GameWorld
         Assert.Equal(expected, manager.language);
         Assert.Equal(new[] { expected }, announced);
         Assert.Equal(expected.ToString(), manager.GetLocalizedString("sign", false));
+    }
+
+    [Theory]
+    [InlineData("ChineseTraditional", Language.ChineseTraditional)]
+    [InlineData("ChineseSimplified", Language.ChineseSimplified)]
+    [InlineData("Chinese", Language.Chinese)]
+    [InlineData("zh-Hant", Language.ChineseTraditional)]
+    [InlineData("zh-TW", Language.ChineseTraditional)]
+    [InlineData("zh-hk", Language.ChineseTraditional)]
+    [InlineData("zh-Hans", Language.ChineseSimplified)]
+    [InlineData("zh-CN", Language.ChineseSimplified)]
+    [InlineData("zh", Language.Chinese)]
+    [InlineData("Korean", Language.Korean)]
+    [InlineData("pt", Language.Portuguese)]
+    public void ALanguageFlagByNameOrCodeIsTakenWithoutAWarning(string languageFlag, Language expected)
+    {
+        AddDevice("en-US", languageFlag);
+        var manager = MakeManager();
+        RunFrames();
+
+        Assert.Equal(expected, manager.language);
+        Assert.DoesNotContain(Log, l => l.StartsWith("Warning"));
     }
 
     [Theory]
