@@ -10,9 +10,6 @@ namespace Pawtrail.Game.Flow;
 
 public sealed partial class GameController
 {
-    private const string FailDurationKey = "Level.FailDuration";
-    private const string PlayDurationKey = "Level.PlayDuration";
-
     private float GameTimeNow => (float)World.Time.GameTime;
 
     /// <summary>The point the focus ring opens and closes on: the hamster's child at index 2.</summary>
@@ -25,10 +22,10 @@ public sealed partial class GameController
     {
         btnRestart?.GameObject.SetActive(false);
         progressBarUI?.Hide(0.3f);
-        var fail = World.Prefs.GetFloat(FailDurationKey);
-        var play = World.Prefs.GetFloat(PlayDurationKey);
-        World.Prefs.DeleteKey(FailDurationKey);
-        World.Prefs.DeleteKey(PlayDurationKey);
+        var fail = World.Prefs.Get(FlowKeys.FailDuration);
+        var play = World.Prefs.Get(FlowKeys.PlayDuration);
+        World.Prefs.Delete(FlowKeys.FailDuration);
+        World.Prefs.Delete(FlowKeys.PlayDuration);
         var analytics = Analytics.instance;
         if (analytics is null || levelData is null) return;
         analytics.CoinsPerLevel(levelData.sceneName, CoinsLocal);
@@ -58,8 +55,8 @@ public sealed partial class GameController
         }
         if (levelData is not null) levelData.isPassed = true;
         Level++;
-        if (Level >= BonusFromLevel) World.Prefs.SetInt(BonusCounterKey, World.Prefs.GetInt(BonusCounterKey) + 1);
-        World.Prefs.DeleteKey(LocalCoinsKey);
+        if (Level >= BonusFromLevel) World.Prefs.Set(FlowKeys.BonusCounter, World.Prefs.Get(FlowKeys.BonusCounter) + 1);
+        World.Prefs.Delete(FlowKeys.LocalCoins);
         AdvanceProgression();
         World.Tweens.DelayedCall(0.1f, () =>
         {
@@ -121,7 +118,7 @@ public sealed partial class GameController
         {
             Enabled = true;
             SetUITaps(true);
-            World.Prefs.SetFloat(FailDurationKey, World.Prefs.GetFloat(FailDurationKey) + GameTimeNow - failStart);
+            World.Prefs.Set(FlowKeys.FailDuration, World.Prefs.Get(FlowKeys.FailDuration) + GameTimeNow - failStart);
         }, this);
     }
 
@@ -167,8 +164,8 @@ public sealed partial class GameController
         SetUITaps(false);
         restartQuery = true;
         restartCountInLevel++;
-        var played = GameTimeNow - levelStartTime - World.Prefs.GetFloat(FailDurationKey);
-        World.Prefs.SetFloat(PlayDurationKey, played + World.Prefs.GetFloat(PlayDurationKey));
+        var played = GameTimeNow - levelStartTime - World.Prefs.Get(FlowKeys.FailDuration);
+        World.Prefs.Set(FlowKeys.PlayDuration, played + World.Prefs.Get(FlowKeys.PlayDuration));
         Analytics.instance?.LevelRestart(Level);
         if (Hamster is { } hamster) UIController.instance?.FocusOff(FocusPointOf(hamster), 0.3f, 1f, true);
         // Every second restart passes an interstitial.
