@@ -33,8 +33,8 @@ public sealed partial class GameController
         boneArrayInitial = skinRendDestination?.bones.ToArray() ?? Array.Empty<Transform?>();
         cameraRotationInit = vCamera?.Transform.LocalEulerAngles ?? Vector3.Zero;
         CheckPoint = new Checkpoint();
-        CheckPoint.OnSet += () => World.Prefs.SetInt(LocalCoinsKey, CoinsLocal);
-        World.Prefs.DeleteKey(LocalCoinsKey);
+        CheckPoint.OnSet += () => World.Prefs.Set(FlowKeys.LocalCoins, CoinsLocal);
+        World.Prefs.Delete(FlowKeys.LocalCoins);
         InitGame();
     }
 
@@ -54,7 +54,7 @@ public sealed partial class GameController
             }, this);
         // The Christmas tree asks for Christmas mode with this key; that mode comes with a later
         // build, so for now the request is dropped and the classic level loads.
-        World.Prefs.DeleteKey("XmasMode.ForceToLevel");
+        World.Prefs.Delete(FlowKeys.XmasForceToLevel);
         if (Level == 0)
         {
             LevelProgression = null;
@@ -95,7 +95,7 @@ public sealed partial class GameController
         GameMode = GameMode.Classic;
         delegateLose = LoseGame;
         World.Physics.Gravity = LevelGravity;
-        CoinsLocal = World.Prefs.GetInt(LocalCoinsKey);
+        CoinsLocal = World.Prefs.Get(FlowKeys.LocalCoins);
 
         if (skinRendDestination is not null) skinRendDestination.bones = boneArrayInitial.ToArray();
         var hamster = FindInScene(scene, "Hamster 0")!.GetComponent<HamsterController>()!;
@@ -152,7 +152,7 @@ public sealed partial class GameController
 
     private void ShowMenu()
     {
-        UIController.instance?.ToMain(World.Prefs.HasKey("Notification.Global"));
+        UIController.instance?.ToMain(World.Prefs.Has(FlowKeys.SkinsNotify));
         UIController.instance?.UpdateLocalScore(CoinsLocal);
         // Delayed calls survive the level moving on: the tutorial starts only if play has not begun.
         World.Tweens.DelayedCall(2f, () =>
