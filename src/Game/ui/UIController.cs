@@ -69,7 +69,7 @@ public sealed partial class UIController : Component
     protected override void Start()
     {
         btnVibro?.onClick.AddListener(SwitchVibro);
-        var vibroOn = World.Prefs.GetInt(Vibro_Controller.SettingKey, 1) == 1;
+        var vibroOn = World.Prefs.Get(ServiceKeys.Vibration) == 1;
         if (vibroOn) Vibro_Controller.Instance?.Vibrate_ON();
         else Vibro_Controller.Instance?.Vibrate_OFF();
         ShowVibro(vibroOn);

@@ -219,7 +219,7 @@ public sealed class UIControllerMenuTests : MainCanvasFixture
     [Fact]
     public void VibrationOffAtStartShowsTheOffPictureAndThePressTurnsItOnWithASample()
     {
-        World.Prefs.SetInt(Vibro_Controller.SettingKey, 0);
+        World.Prefs.Set(ServiceKeys.Vibration, 0);
         BuildCanvas();
         UI.ToMain(notifySkins: false);
         Assert.Equal("btn-vibro-off", UI.imgVibro!.sprite!.Name);
@@ -228,7 +228,7 @@ public sealed class UIControllerMenuTests : MainCanvasFixture
         Seconds(2f);
         Click("Vibration");
         Assert.True(Vibro_Controller.Instance.vibrate);
-        Assert.Equal(1, World.Prefs.GetInt(Vibro_Controller.SettingKey));
+        Assert.Equal(1, World.Prefs.Get(ServiceKeys.Vibration));
         Assert.Equal("btn-vibro-on", UI.imgVibro.sprite!.Name);
         Click("Vibration");
         Assert.False(Vibro_Controller.Instance.vibrate);
