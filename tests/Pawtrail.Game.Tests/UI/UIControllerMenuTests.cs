@@ -238,7 +238,7 @@ public sealed class UIControllerMenuTests : MainCanvasFixture
     public void SoundOffAtStartMutesTheMasterAndItsButtonTurnsItBackOnWithAClick()
     {
         IdleController();
-        World.Prefs.SetInt(UIController.AudioKey, 0);
+        World.Prefs.Set(UIKeys.Sound, 0);
         BuildCanvas();
         UI.ToMain(notifySkins: false);
         Assert.Equal(Decibels.Silent, MasterVolume());
@@ -246,13 +246,13 @@ public sealed class UIControllerMenuTests : MainCanvasFixture
 
         Seconds(2f);
         Click("Sound");
-        Assert.Equal(1, World.Prefs.GetInt(UIController.AudioKey));
+        Assert.Equal(1, World.Prefs.Get(UIKeys.Sound));
         Assert.Equal(Decibels.Unity, MasterVolume());
         Assert.Equal("btn-sound-on", UI.imgAudio.sprite!.Name);
         Assert.True(Part<AudioSource>("Sound").IsPlaying, "the button clicks");
 
         Click("Sound");
-        Assert.Equal(0, World.Prefs.GetInt(UIController.AudioKey));
+        Assert.Equal(0, World.Prefs.Get(UIKeys.Sound));
         Assert.Equal(Decibels.Silent, MasterVolume());
     }
 
