@@ -24,20 +24,20 @@ public sealed partial class UIController
         // The unlock waits, first-time banner included, for a build that ships the home.
         var unlocked = (GameController.instance?.HomeUpgradeUnlocked ?? false) && Ships(GameController.HomeSceneName);
         if (!ShowUnlockable(unlocked, btnHome, btnHomeUnlock, SlideFromRight)) return;
-        if (TakeFlag("Upgrade.Unlocked.FirstTime")) StartRoutine(IE_HomeUpgradeUnlockAnim());
-        else if (World.Prefs.HasKey("Upgrade.NewRoomUnlocked.UI")) StartRoutine(IE_NewRoomUnlockAnim());
-        if (!World.Prefs.HasKey("Upgrade.Notify")) return;
+        if (World.Prefs.Take(FlowKeys.HomeUnlockBanner)) StartRoutine(IE_HomeUpgradeUnlockAnim());
+        else if (World.Prefs.Has(FlowKeys.NewRoomBanner)) StartRoutine(IE_NewRoomUnlockAnim());
+        if (!World.Prefs.Has(FlowKeys.HomeNotify)) return;
         Pulse(notifyObjHome);
         // 1: the home's furniture has coins waiting.
-        if (SlidingPart(btnHome) is { ChildCount: > 1 } part) part.GetChild(1).GameObject.SetActive(World.Prefs.GetInt("Upgrade.Notify") == 1);
+        if (SlidingPart(btnHome) is { ChildCount: > 1 } part) part.GetChild(1).GameObject.SetActive(World.Prefs.Get(FlowKeys.HomeNotify) == 1);
     }
 
     public void CheckXMasUnlock()
     {
         var unlocked = GameController.instance?.XmasModeUnlocked ?? false;
         if (!ShowUnlockable(unlocked, btnXmas, btnXmasUnlock, SlideFromLeft)) return;
-        if (TakeFlag("XmasMode.Unlocked.FirstTime")) StartRoutine(IE_XmasModeUnlockAnim());
-        if (World.Prefs.HasKey("XmasMode.Notify")) Pulse(notifyObjXmas);
+        if (World.Prefs.Take(FlowKeys.XmasUnlockBanner)) StartRoutine(IE_XmasModeUnlockAnim());
+        if (World.Prefs.Has(FlowKeys.XmasNotify)) Pulse(notifyObjXmas);
     }
 
     public IEnumerator IE_HomeUpgradeUnlockAnim() =>
@@ -120,13 +120,6 @@ public sealed partial class UIController
         World.Tweens.Kill(badge.Transform);
         badge.Transform.LocalScale = Vector3.One;
         badge.Transform.DOScale(1.2f, 0.3f).SetEase(Ease.OutCubic).SetLoops(-1, LoopType.Yoyo);
-    }
-
-    private bool TakeFlag(string key)
-    {
-        if (!World.Prefs.HasKey(key)) return false;
-        World.Prefs.DeleteKey(key);
-        return true;
     }
 
     private static Transform? SlidingPart(Button? button) =>
