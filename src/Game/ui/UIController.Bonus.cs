@@ -9,16 +9,14 @@ namespace Pawtrail.Game.UI;
 // The bonus-level offer of the menu and the claim pop-up at a bonus level's end.
 public sealed partial class UIController
 {
-    private const string BonusReadyKey = "Bonus.PopUp.Ready";
-
     /// <summary>"Glider" or "Bubble": the kind of the bonus level offered last, for the reports.</summary>
     public string strBonusLvlType = "Glider";
 
     public void CheckBonusLevel()
     {
-        if (cgBonus is null || !World.Prefs.HasKey(BonusReadyKey)) return;
+        if (cgBonus is null || !World.Prefs.Has(FlowKeys.BonusOfferReady)) return;
         PopIn(cgBonus, 0.3f);
-        var bubble = World.Prefs.GetInt("Bonus.Level.RandomIndex", 0) > 1;
+        var bubble = World.Prefs.Get(FlowKeys.BonusLevelIndex) > 1;
         if (imgFrameBonus is not null) imgFrameBonus.sprite = bubble ? spBonusFrame_2 : spBonusFrame_1;
         strBonusLvlType = bubble ? "Bubble" : "Glider";
         Analytics.instance?.ButtonBonusRW(strBonusLvlType, RWButtonAction.showed);
@@ -30,7 +28,7 @@ public sealed partial class UIController
         Ads.Instance?.ShowReward(() =>
         {
             cgBonus?.GameObject.SetActive(false);
-            World.Prefs.DeleteKey(BonusReadyKey);
+            World.Prefs.Delete(FlowKeys.BonusOfferReady);
             Analytics.instance?.ButtonBonusRW(strBonusLvlType, RWButtonAction.watched);
         });
     }
@@ -38,7 +36,7 @@ public sealed partial class UIController
     public void OnBonusSkipBtnClick()
     {
         cgBonus?.GameObject.SetActive(false);
-        World.Prefs.DeleteKey(BonusReadyKey);
+        World.Prefs.Delete(FlowKeys.BonusOfferReady);
     }
 
     public void ShowClaimPopup()
