@@ -1,5 +1,6 @@
 using Pawtrail.Engine.Audio;
 using Pawtrail.Engine.UI;
+using Pawtrail.Game.Flow;
 using Pawtrail.Game.UI;
 using Pawtrail.Game.Services;
 
@@ -68,7 +69,7 @@ public sealed class UIControllerMenuTests : MainCanvasFixture
     {
         var controller = IdleController();
         controller.HomeUpgradeUnlocked = true;
-        World.Prefs.SetInt("Upgrade.Unlocked.FirstTime", 0);
+        World.Prefs.Set(FlowKeys.HomeUnlockBanner, true);
         ShipScenes();
         BuildCanvas();
         UI.ToMain(notifySkins: true);
@@ -76,7 +77,7 @@ public sealed class UIControllerMenuTests : MainCanvasFixture
         Assert.False(Part("Right Tiles/Skins").ActiveSelf);
         Assert.False(Part("Right Tiles/Home").ActiveSelf);
         Assert.True(Part("Right Tiles/Home Locked").ActiveSelf);
-        Assert.True(World.Prefs.HasKey("Upgrade.Unlocked.FirstTime"));
+        Assert.True(World.Prefs.Has(FlowKeys.HomeUnlockBanner));
     }
 
     [Theory]
@@ -86,7 +87,7 @@ public sealed class UIControllerMenuTests : MainCanvasFixture
     {
         var controller = IdleController();
         controller.HomeUpgradeUnlocked = true;
-        World.Prefs.SetInt("Upgrade.Notify", notify);
+        World.Prefs.Set(FlowKeys.HomeNotify, notify);
         BuildCanvas();
         UI.ToMain(notifySkins: false);
         var badge = Part("Right Tiles/Home/Slide/Badge");
@@ -101,10 +102,10 @@ public sealed class UIControllerMenuTests : MainCanvasFixture
     {
         var controller = IdleController();
         controller.HomeUpgradeUnlocked = true;
-        World.Prefs.SetInt("Upgrade.Unlocked.FirstTime", 1);
+        World.Prefs.Set(FlowKeys.HomeUnlockBanner, true);
         BuildCanvas();
         UI.ToMain(notifySkins: false);
-        Assert.False(World.Prefs.HasKey("Upgrade.Unlocked.FirstTime"));
+        Assert.False(World.Prefs.Has(FlowKeys.HomeUnlockBanner));
         Seconds(3.5f);
 
         Assert.True(Part("Home Banner").ActiveSelf);
@@ -123,7 +124,7 @@ public sealed class UIControllerMenuTests : MainCanvasFixture
     {
         var controller = IdleController();
         controller.HomeUpgradeUnlocked = true;
-        World.Prefs.SetInt("Upgrade.NewRoomUnlocked.UI", 1);
+        World.Prefs.Set(FlowKeys.NewRoomBanner, true);
         for (var menu = 0; menu < 2; menu++)
         {
             Rebuild();
@@ -133,7 +134,7 @@ public sealed class UIControllerMenuTests : MainCanvasFixture
             Assert.False(Part("Right Tiles/Skins").ActiveSelf || Part("Left Tiles/Christmas").ActiveSelf);
             Assert.False(UI.imgFXShine!.GameObject.ActiveSelf);
         }
-        Assert.True(World.Prefs.HasKey("Upgrade.NewRoomUnlocked.UI"), "the home removes it on a visit");
+        Assert.True(World.Prefs.Has(FlowKeys.NewRoomBanner), "the home removes it on a visit");
     }
 
     [Fact]
@@ -141,8 +142,8 @@ public sealed class UIControllerMenuTests : MainCanvasFixture
     {
         var controller = IdleController();
         controller.XmasModeUnlocked = true;
-        World.Prefs.SetInt("XmasMode.Unlocked.FirstTime", 1);
-        World.Prefs.SetInt("XmasMode.Notify", 1);
+        World.Prefs.Set(FlowKeys.XmasUnlockBanner, true);
+        World.Prefs.Set(FlowKeys.XmasNotify, true);
         Rebuild();
         Assert.True(Part("Christmas Banner").ActiveSelf);
         Assert.False(Part("Right Tiles/Home Locked").ActiveSelf);
@@ -160,8 +161,8 @@ public sealed class UIControllerMenuTests : MainCanvasFixture
     [InlineData(3, "frame-bonus-bubble", "Bubble")]
     public void TheBonusOfferPicturesTheOfferedKindOfLevel(int index, string frame, string kind)
     {
-        World.Prefs.SetInt("Bonus.PopUp.Ready", 1);
-        World.Prefs.SetInt("Bonus.Level.RandomIndex", index);
+        World.Prefs.Set(FlowKeys.BonusOfferReady, true);
+        World.Prefs.Set(FlowKeys.BonusLevelIndex, index);
         BuildCanvas();
         UI.ToMain(notifySkins: false);
         Seconds(0.4f);
@@ -173,13 +174,13 @@ public sealed class UIControllerMenuTests : MainCanvasFixture
     [Fact]
     public void SkippingTheOfferClosesItForGoodAndNoOfferShowsWithoutOne()
     {
-        World.Prefs.SetInt("Bonus.PopUp.Ready", 1);
+        World.Prefs.Set(FlowKeys.BonusOfferReady, true);
         BuildCanvas();
         UI.ToMain(notifySkins: false);
         Seconds(2f);
         Click("Bonus Offer/Skip");
         Assert.False(Part("Bonus Offer").ActiveSelf);
-        Assert.False(World.Prefs.HasKey("Bonus.PopUp.Ready"));
+        Assert.False(World.Prefs.Has(FlowKeys.BonusOfferReady));
         Rebuild();
         Assert.False(Part("Bonus Offer").ActiveSelf);
     }
@@ -187,8 +188,8 @@ public sealed class UIControllerMenuTests : MainCanvasFixture
     [Fact]
     public void TheBonusOfferClosesOnceItsVideoIsWatchedAndReportsEachStep()
     {
-        World.Prefs.SetInt("Bonus.PopUp.Ready", 1);
-        World.Prefs.SetInt("Bonus.Level.RandomIndex", 2);
+        World.Prefs.Set(FlowKeys.BonusOfferReady, true);
+        World.Prefs.Set(FlowKeys.BonusLevelIndex, 2);
         BuildCanvas();
         UI.ToMain(notifySkins: false);
         Seconds(4f); // the reward break has its first video ready by then
@@ -197,7 +198,7 @@ public sealed class UIControllerMenuTests : MainCanvasFixture
         Seconds(10f);
 
         Assert.False(Part("Bonus Offer").ActiveSelf);
-        Assert.False(World.Prefs.HasKey("Bonus.PopUp.Ready"));
+        Assert.False(World.Prefs.Has(FlowKeys.BonusOfferReady));
         var reports = Analytics.instance!.Journal.Recent().Where(e => e.Name == "RV_Bonus_Lvl").ToList();
         Assert.Equal(3, reports.Count);
         Assert.All(reports, e => Assert.Equal("Bubble", e.Parameters.Values.Single()));
