@@ -1,7 +1,7 @@
 namespace Pawtrail.Engine.Storage;
 
-// Reading and writing by typed key: each read gives the key's default where the key is absent
-// or holds another type.
+// Reading and writing by typed key: where the key is absent or holds another type, a read gives
+// the key's default (or the fallback it is given; empty for arrays).
 public sealed partial class PreferenceStore
 {
     public bool Has(PrefKey key) => HasKey(key.Name);
