@@ -1,5 +1,6 @@
 using Pawtrail.Engine.Benchmarks;
 using Pawtrail.Game.Autoplay;
+using Pawtrail.Game.Flow;
 using Pawtrail.Game.Hamster;
 using Pawtrail.Engine.Core;
 using Pawtrail.Engine.Device;
@@ -114,8 +115,8 @@ public static class Program
     {
         var fields = new List<IRunReportContributor>
         {
-            new SavedIntReportField("level", "Level", preferences),
-            new SavedIntReportField("coins", "Coins", preferences),
+            new SavedIntReportField("level", FlowKeys.Level, preferences),
+            new SavedIntReportField("coins", FlowKeys.Coins, preferences),
         };
         if (bot is not null) fields.Add(bot);
         return fields.ToArray();

@@ -7,7 +7,7 @@ namespace Pawtrail.Engine.Storage;
 /// another type gives the default. Use it from the game thread only; call <see cref="Tick"/> every
 /// frame so changes reach disk in the background, and <see cref="Flush"/> (or Dispose) at quit.
 /// </summary>
-public sealed class PreferenceStore : IDisposable
+public sealed partial class PreferenceStore : IDisposable
 {
     private readonly Dictionary<string, PreferenceValue> values;
     private readonly BackgroundPreferenceWriter? writer;

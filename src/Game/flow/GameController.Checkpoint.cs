@@ -34,19 +34,19 @@ public sealed partial class GameController
 
     private void SaveLocalCoins()
     {
-        World.Prefs.SetInt(LocalCoinsKey, CoinsLocal);
+        World.Prefs.Set(FlowKeys.LocalCoins, CoinsLocal);
         coinsSaved = new HashSet<string>(coinsTaken);
     }
 
     private void ResumeLocalCoins()
     {
-        CoinsLocal = World.Prefs.GetInt(LocalCoinsKey);
+        CoinsLocal = World.Prefs.Get(FlowKeys.LocalCoins);
         coinsTaken = new HashSet<string>(coinsSaved);
     }
 
     private void ForgetLocalCoins()
     {
-        World.Prefs.DeleteKey(LocalCoinsKey);
+        World.Prefs.Delete(FlowKeys.LocalCoins);
         coinsSaved.Clear();
     }
 

@@ -54,7 +54,7 @@ public sealed partial class GameController
             }, this);
         // The Christmas tree asks for Christmas mode with this key; that mode comes with a later
         // build, so for now the request is dropped and the classic level loads.
-        World.Prefs.DeleteKey("XmasMode.ForceToLevel");
+        World.Prefs.Delete(FlowKeys.XmasForceToLevel);
         if (Level == 0)
         {
             LevelProgression = null;
@@ -122,7 +122,7 @@ public sealed partial class GameController
         }
         restartQuery = false;
         // The lose time counts only against the play that follows; a restart has folded it into the play time.
-        World.Prefs.DeleteKey(FailDurationKey);
+        World.Prefs.Delete(FlowKeys.FailDuration);
         BeginTry();
         textLose?.GameObject.SetActive(false); // left up by a lose sequence that a restart or an unload cut short
 
@@ -156,7 +156,7 @@ public sealed partial class GameController
 
     private void ShowMenu()
     {
-        UIController.instance?.ToMain(World.Prefs.HasKey("Notification.Global"));
+        UIController.instance?.ToMain(World.Prefs.Has(FlowKeys.SkinsNotify));
         UIController.instance?.UpdateLocalScore(CoinsLocal);
         // Delayed calls survive the level moving on: the tutorial starts only if play has not begun.
         World.Tweens.DelayedCall(2f, () =>

@@ -10,9 +10,6 @@ namespace Pawtrail.Game.Flow;
 
 public sealed partial class GameController
 {
-    private const string FailDurationKey = "Level.FailDuration";
-    private const string PlayDurationKey = "Level.PlayDuration";
-
     private float GameTimeNow => (float)World.Time.GameTime;
 
     // Each try at a level has a number. Losing it, restarting, reaching the end or unloading the
@@ -52,10 +49,10 @@ public sealed partial class GameController
         EndTry();
         btnRestart?.GameObject.SetActive(false);
         progressBarUI?.Hide(0.3f);
-        var fail = World.Prefs.GetFloat(FailDurationKey);
-        var play = World.Prefs.GetFloat(PlayDurationKey);
-        World.Prefs.DeleteKey(FailDurationKey);
-        World.Prefs.DeleteKey(PlayDurationKey);
+        var fail = World.Prefs.Get(FlowKeys.FailDuration);
+        var play = World.Prefs.Get(FlowKeys.PlayDuration);
+        World.Prefs.Delete(FlowKeys.FailDuration);
+        World.Prefs.Delete(FlowKeys.PlayDuration);
         var analytics = Analytics.instance;
         if (analytics is null || levelData is null) return;
         analytics.CoinsPerLevel(levelData.sceneName, CoinsLocal);
@@ -85,7 +82,7 @@ public sealed partial class GameController
         }
         if (levelData is not null) levelData.isPassed = true;
         Level++;
-        if (Level >= BonusFromLevel) World.Prefs.SetInt(BonusCounterKey, World.Prefs.GetInt(BonusCounterKey) + 1);
+        if (Level >= BonusFromLevel) World.Prefs.Set(FlowKeys.BonusCounter, World.Prefs.Get(FlowKeys.BonusCounter) + 1);
         ForgetLocalCoins();
         AdvanceProgression();
         World.Tweens.DelayedCall(0.1f, () =>
@@ -158,7 +155,7 @@ public sealed partial class GameController
             BeginTry();
             Enabled = true;
             SetUITaps(true);
-            World.Prefs.SetFloat(FailDurationKey, World.Prefs.GetFloat(FailDurationKey) + GameTimeNow - failStart);
+            World.Prefs.Set(FlowKeys.FailDuration, World.Prefs.Get(FlowKeys.FailDuration) + GameTimeNow - failStart);
         });
     }
 
@@ -206,8 +203,8 @@ public sealed partial class GameController
         restartCountInLevel++;
         // The play since the start, lose sequences left out, joins that of the earlier tries. The
         // fail time is spent with it: the set-up clears it, as it only counts against the play that follows.
-        var played = GameTimeNow - levelStartTime - World.Prefs.GetFloat(FailDurationKey);
-        World.Prefs.SetFloat(PlayDurationKey, played + World.Prefs.GetFloat(PlayDurationKey));
+        var played = GameTimeNow - levelStartTime - World.Prefs.Get(FlowKeys.FailDuration);
+        World.Prefs.Set(FlowKeys.PlayDuration, played + World.Prefs.Get(FlowKeys.PlayDuration));
         Analytics.instance?.LevelRestart(Level);
         if (Hamster is { } hamster) UIController.instance?.FocusOff(FocusPointOf(hamster), 0.3f, 1f, true);
         // Every second restart passes an interstitial.

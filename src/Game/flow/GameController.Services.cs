@@ -33,7 +33,7 @@ public sealed partial class GameController
     {
         ListenToScenes(-1);
         World.Scenes.LoadSceneAsync(SkinSceneName, LoadSceneMode.Single);
-        Analytics.instance?.ButtonSkinClicked(World.Prefs.HasKey("Notification.Global"));
+        Analytics.instance?.ButtonSkinClicked(World.Prefs.Has(FlowKeys.SkinsNotify));
     }
 
     /// <summary>The home button: the home replaces the main scene.</summary>

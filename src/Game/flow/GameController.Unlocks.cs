@@ -1,5 +1,3 @@
-using Pawtrail.Engine.Storage;
-
 namespace Pawtrail.Game.Flow;
 
 public sealed partial class GameController
@@ -11,8 +9,6 @@ public sealed partial class GameController
     private const int HomeFromLevel = 9;
     private const int XmasFromLevel = 13;
     private const int XmasTreeFinished = 5;
-    private const string BonusDrawnKey = "Bonus.RandomCompletedLevels";
-    private const string BonusCounterKey = "Bonus.Counter";
 
     /// <summary>Where the home's earning times are measured from; tests set their own.</summary>
     public TimeProvider WallClock { get; set; } = TimeProvider.System;
@@ -21,25 +17,25 @@ public sealed partial class GameController
     private void DecideBonusOffer()
     {
         var prefs = World.Prefs;
-        if (Level < BonusFromLevel || prefs.GetInt(BonusCounterKey) < BonusEveryLevels) return;
+        if (Level < BonusFromLevel || prefs.Get(FlowKeys.BonusCounter) < BonusEveryLevels) return;
         if (LevelController.instance!.rescueLevelNumbers.Contains(Level) || Level == XmasFromLevel) return;
-        prefs.SetInt("Bonus.PopUp.Ready", 1);
-        prefs.SetInt(BonusCounterKey, 0);
+        prefs.Set(FlowKeys.BonusOfferReady, true);
+        prefs.Set(FlowKeys.BonusCounter, 0);
         var k = GetRandomBonusLevelIndex();
         if (Level < AllBonusLevelsFrom && k >= 2) k -= 2;
-        prefs.SetInt("Bonus.Level.RandomIndex", k);
+        prefs.Set(FlowKeys.BonusLevelIndex, k);
     }
 
     /// <summary>The next bonus level, 0 … 3, without repeats until all four have come.</summary>
     public int GetRandomBonusLevelIndex()
     {
-        var done = World.Prefs.GetIntArray(BonusDrawnKey).ToList();
+        var done = World.Prefs.Get(FlowKeys.BonusDrawn).ToList();
         var candidates = Enumerable.Range(0, BonusLevelCount).ToList();
         if (done.Count == candidates.Count) done.Clear();
         else candidates.RemoveAll(done.Contains);
         var k = candidates[World.Random.Range(0, candidates.Count)];
         done.Add(k);
-        World.Prefs.SetIntArray(BonusDrawnKey, done.ToArray());
+        World.Prefs.Set(FlowKeys.BonusDrawn, done.ToArray());
         return k;
     }
 
@@ -50,15 +46,15 @@ public sealed partial class GameController
         if (!HomeUpgradeUnlocked)
         {
             HomeUpgradeUnlocked = true;
-            prefs.SetInt("Upgrade.Unlocked.FirstTime", 0);
+            prefs.Set(FlowKeys.HomeUnlockBanner, true);
         }
-        if (LevelController.instance!.rescueLevelNumbers.Contains(Level) && prefs.GetInt("Upgrade.NewRoomUnlocked") < Level)
+        if (LevelController.instance!.rescueLevelNumbers.Contains(Level) && prefs.Get(FlowKeys.NewRoomLevel) < Level)
         {
-            prefs.SetInt("Upgrade.NewRoomUnlocked", Level);
-            prefs.SetInt("Upgrade.NewRoomUnlocked.UI", 0);
-            prefs.SetInt("Upgrade.Notify", 0);
+            prefs.Set(FlowKeys.NewRoomLevel, Level);
+            prefs.Set(FlowKeys.NewRoomBanner, true);
+            prefs.Set(FlowKeys.HomeNotify, 0);
         }
-        if (prefs.HasKey("Upgrade.All_Items_IDs") && AllUpgradedItemsHaveEarnedInFull()) prefs.SetInt("Upgrade.Notify", 1);
+        if (prefs.Has(FlowKeys.HomeItemIds) && AllUpgradedItemsHaveEarnedInFull()) prefs.Set(FlowKeys.HomeNotify, 1);
     }
 
     // The coins-waiting marker shows only when every upgraded item has earned for its whole period.
@@ -67,13 +63,12 @@ public sealed partial class GameController
         var prefs = World.Prefs;
         var now = WallClock.GetUtcNow().UtcDateTime;
         var count = 0;
-        foreach (var id in prefs.GetStringArray("Upgrade.All_Items_IDs"))
+        foreach (var id in prefs.Get(FlowKeys.HomeItemIds))
         {
-            var item = "Upgrade.Item." + id;
-            if (prefs.GetInt(item + ".Level") < 1) continue;
+            if (prefs.Get(FlowKeys.HomeItemLevel(id)) < 1) continue;
             count++;
-            var started = prefs.GetDateTime(item + ".EarnStartTime", now).ToUniversalTime();
-            if ((now - started).TotalHours < prefs.GetInt(item + ".EarnMaxPeriod")) return false;
+            var started = prefs.Get(FlowKeys.HomeItemEarnStart(id), now).ToUniversalTime();
+            if ((now - started).TotalHours < prefs.Get(FlowKeys.HomeItemEarnHours(id))) return false;
         }
         return count > 0;
     }
@@ -85,9 +80,9 @@ public sealed partial class GameController
         if (!XmasModeUnlocked)
         {
             XmasModeUnlocked = true;
-            prefs.SetInt("XmasMode.Unlocked.FirstTime", 0);
-            prefs.SetInt("XmasMode.Notify", 1);
+            prefs.Set(FlowKeys.XmasUnlockBanner, true);
+            prefs.Set(FlowKeys.XmasNotify, true);
         }
-        if (prefs.GetInt("XmasMode.TreeUpgrade") >= XmasTreeFinished && prefs.HasKey("XmasMode.Notify")) prefs.DeleteKey("XmasMode.Notify");
+        if (prefs.Get(FlowKeys.XmasTreeStage) >= XmasTreeFinished && prefs.Has(FlowKeys.XmasNotify)) prefs.Delete(FlowKeys.XmasNotify);
     }
 }

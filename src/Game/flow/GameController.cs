@@ -20,8 +20,6 @@ namespace Pawtrail.Game.Flow;
 /// </summary>
 public sealed partial class GameController : Component
 {
-    private const string FirstLaunchKey = "Game.FirstLaunch.3";
-    private const string LocalCoinsKey = "Coins.Local";
     private const int BodyPartLayer = 8;
 
     private static readonly SceneInstance<GameController> live = new();
@@ -100,37 +98,31 @@ public sealed partial class GameController : Component
     /// <summary>Classic levels finished: 0 means the tutorial is next.</summary>
     public int Level
     {
-        get => World.Prefs.GetInt("Level");
-        set => World.Prefs.SetInt("Level", value);
+        get => World.Prefs.Get(FlowKeys.Level);
+        set => World.Prefs.Set(FlowKeys.Level, value);
     }
 
     /// <summary>The coin balance.</summary>
     public int Coins
     {
-        get => World.Prefs.GetInt("Coins");
-        set => World.Prefs.SetInt("Coins", value);
+        get => World.Prefs.Get(FlowKeys.Coins);
+        set => World.Prefs.Set(FlowKeys.Coins, value);
     }
 
     public bool HomeUpgradeUnlocked
     {
-        get => World.Prefs.HasKey("Upgrade.Unlocked");
-        set => SetFlag("Upgrade.Unlocked", value);
+        get => World.Prefs.Has(FlowKeys.HomeUnlocked);
+        set => World.Prefs.Set(FlowKeys.HomeUnlocked, value);
     }
 
     public bool XmasModeUnlocked
     {
-        get => World.Prefs.HasKey("XmasMode.Unlocked");
-        set => SetFlag("XmasMode.Unlocked", value);
+        get => World.Prefs.Has(FlowKeys.XmasUnlocked);
+        set => World.Prefs.Set(FlowKeys.XmasUnlocked, value);
     }
 
     /// <summary>The player is steering now.</summary>
     public bool HasInput => inputDelta != Vector3.Zero;
-
-    private void SetFlag(string key, bool on)
-    {
-        if (on) World.Prefs.SetInt(key, 1);
-        else World.Prefs.DeleteKey(key);
-    }
 
     protected override void Awake()
     {
@@ -139,10 +131,10 @@ public sealed partial class GameController : Component
         lmWalkable = MaskOf("Default", Layers.DefaultLayer);
         lmBodyPart = MaskOf("BodyPart", BodyPartLayer);
         // A store written before this key existed is wiped once.
-        if (!World.Prefs.HasKey(FirstLaunchKey))
+        if (!World.Prefs.Has(FlowKeys.FirstLaunch))
         {
             World.Prefs.DeleteAll();
-            World.Prefs.SetInt(FirstLaunchKey, 1);
+            World.Prefs.Set(FlowKeys.FirstLaunch, true);
         }
     }
 

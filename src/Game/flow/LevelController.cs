@@ -10,9 +10,6 @@ namespace Pawtrail.Game.Flow;
 /// </summary>
 public sealed class LevelController : Component
 {
-    private const string CurrentKey = "Level.Progression.Current";
-    private const string LastKey = "Level.Last";
-
     private static readonly SceneInstance<LevelController> live = new();
 
     public static LevelController? instance => live.Current;
@@ -35,13 +32,13 @@ public sealed class LevelController : Component
     /// <summary>The progression being played; past the designed ones, the random one for ever.</summary>
     public LevelProgression GetCurrentProgression()
     {
-        var i = Prefs.GetInt(CurrentKey);
+        var i = Prefs.Get(FlowKeys.CurrentProgression);
         return i >= progressions.Count ? progressionRandom : progressions[i];
     }
 
-    public void SetNextProgression() => Prefs.SetInt(CurrentKey, Prefs.GetInt(CurrentKey) + 1);
+    public void SetNextProgression() => Prefs.Set(FlowKeys.CurrentProgression, Prefs.Get(FlowKeys.CurrentProgression) + 1);
 
-    public void SetPrevProgression() => Prefs.SetInt(CurrentKey, Prefs.GetInt(CurrentKey) - 1);
+    public void SetPrevProgression() => Prefs.Set(FlowKeys.CurrentProgression, Prefs.Get(FlowKeys.CurrentProgression) - 1);
 
     /// <summary>Distinct levels from the pool without rescue levels, then a rescue level in the last slot.</summary>
     public void RandomizeProgressionLevels(LevelProgression progression)
@@ -125,14 +122,14 @@ public sealed class LevelController : Component
     /// <summary>The level handed out last while it is unfinished, else a random unfinished one; when all are finished, they start afresh.</summary>
     public LevelData GetRandomLevelData()
     {
-        var last = Prefs.GetString(LastKey, levels[0].Name);
+        var last = Prefs.Get(FlowKeys.LastLevel, levels[0].Name);
         var remembered = Array.Find(levels, l => l.Name == last);
         if (remembered is not null && !remembered.isPassed) return remembered;
         var open = levels.Where(l => !l.isPassed).ToArray();
         if (open.Length > 0)
         {
             var pick = open[World.Random.Range(0, open.Length)];
-            Prefs.SetString(LastKey, pick.Name);
+            Prefs.Set(FlowKeys.LastLevel, pick.Name);
             return pick;
         }
         foreach (var level in levels) level.isPassed = false;

@@ -24,11 +24,9 @@ public sealed class LevelData
     /// <summary>Finished at least once (until the random pool is exhausted and cleared).</summary>
     public bool isPassed
     {
-        get => FlowPrefs.Current.GetInt(PassedKey) == 1;
-        set => FlowPrefs.Current.SetInt(PassedKey, value ? 1 : 0);
+        get => FlowPrefs.Current.Get(FlowKeys.LevelPassed(Name)) == 1;
+        set => FlowPrefs.Current.Set(FlowKeys.LevelPassed(Name), value ? 1 : 0);
     }
-
-    private string PassedKey => "Level.Passed." + Name;
 
     public static string PathOf(string name) => $"{Folder}/{name}{Extension}";
 

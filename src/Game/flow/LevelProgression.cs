@@ -34,11 +34,9 @@ public sealed class LevelProgression
     /// <summary>The index of the level played next, 0 … unlock records − 1.</summary>
     public int Iteration
     {
-        get => FlowPrefs.Current.GetInt(IterationKey);
-        set => FlowPrefs.Current.SetInt(IterationKey, value);
+        get => FlowPrefs.Current.Get(FlowKeys.ProgressionIteration(Name));
+        set => FlowPrefs.Current.Set(FlowKeys.ProgressionIteration(Name), value);
     }
-
-    private string IterationKey => "Level.Progression." + Name;
 
     public LevelData GetLevelData() => levels[Iteration];
 

@@ -114,11 +114,9 @@ public sealed partial class HamsterController : Component, IControlable
     /// <summary>The hamster's name, kept in the preference store by its object's name.</summary>
     public string DisplayName
     {
-        get => World.Prefs.GetString(NameKey);
-        set => World.Prefs.SetString(NameKey, value);
+        get => World.Prefs.Get(HamsterKeys.DisplayName(GameObject.Name));
+        set => World.Prefs.Set(HamsterKeys.DisplayName(GameObject.Name), value);
     }
-
-    private string NameKey => "Hamster." + GameObject.Name;
 
     /// <summary>The collider on the head's first child: the trigger by which zones recognise the hamster.</summary>
     public Collider? ActionTrigger => actionTrigger ??= HeadFirstChild()?.GetComponent<Collider>();

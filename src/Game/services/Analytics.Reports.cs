@@ -15,9 +15,9 @@ public sealed partial class Analytics
 
     public void LevelStartUnique(int lvl)
     {
-        var key = UniqueLevelKey + Number(lvl);
-        if (World.Prefs.HasKey(key)) return;
-        World.Prefs.SetInt(key, 0);
+        var key = ServiceKeys.UniqueLevel(lvl);
+        if (World.Prefs.Has(key)) return;
+        World.Prefs.Set(key, true);
         Send(LevelProgression, "Level_Unique_Start", lvl);
     }
 

@@ -19,9 +19,6 @@ public sealed partial class Analytics : Component
         watched = 2,
     }
 
-    public const string SessionDateKey = "Analytic.SessionDate";
-    public const string DayKey = "Day";
-    public const string UniqueLevelKey = "Analytics.UniqueLevel.";
     private const float DailyReportDelay = 5f;
 
     private static readonly SingletonSlot<Analytics> slot = new();
@@ -73,62 +70,62 @@ public sealed partial class Analytics : Component
     private DateTime LocalNow() => DateTime.SpecifyKind(Clock.GetLocalNow().DateTime, DateTimeKind.Local);
 
     /// <summary>Whether more than a day passed since the moment under <paramref name="key"/>; a missing key gets now and false.</summary>
-    public bool IsDayChanged(string key)
+    public bool IsDayChanged(DatePref key)
     {
         var now = LocalNow();
-        if (World.Prefs.HasKey(key)) return (now - World.Prefs.GetDateTime(key, now)).TotalDays > 1.0;
-        World.Prefs.SetDateTime(key, now);
+        if (World.Prefs.Has(key)) return (now - World.Prefs.Get(key, now)).TotalDays > 1.0;
+        World.Prefs.Set(key, now);
         return false;
     }
 
     /// <summary>The daily report: once a day has passed, each counter above zero is reported for the day, then all restart.</summary>
     public void SendSessionAnalyticsValues()
     {
-        if (!IsDayChanged(SessionDateKey)) return;
+        if (!IsDayChanged(ServiceKeys.SessionDate)) return;
         var prefs = World.Prefs;
-        var day = prefs.GetInt(DayKey);
-        prefs.SetInt(DayKey, day + 1);
+        var day = prefs.Get(ServiceKeys.Day);
+        prefs.Set(ServiceKeys.Day, day + 1);
 
-        ReportCounter(nameof(levelsPerDay), day, (d, count) =>
+        ReportCounter(ServiceKeys.LevelsPerDay, day, (d, count) =>
         {
             SessionLevelsPerAnyDay(count);
             SessionLevelsPerDay(d, count);
         });
-        ReportCounter(nameof(skinsUnlockPerDay), day, SkinsUnlockedPerDay);
-        ReportCounter(nameof(coinClothUnlockPerDay), day, ClothCoinUnlockedPerDay);
-        ReportCounter(nameof(allClothUnlockPerDay), day, ClothAllUnlockedPerDay);
-        ReportCounter(nameof(coinAccessoryUnlockPerDay), day, AccessoryCoinUnlockedPerDay);
-        ReportCounter(nameof(allAccessoryUnlockPerDay), day, AccessoryAllUnlockedPerDay);
+        ReportCounter(ServiceKeys.SkinsUnlockPerDay, day, SkinsUnlockedPerDay);
+        ReportCounter(ServiceKeys.CoinClothUnlockPerDay, day, ClothCoinUnlockedPerDay);
+        ReportCounter(ServiceKeys.AllClothUnlockPerDay, day, ClothAllUnlockedPerDay);
+        ReportCounter(ServiceKeys.CoinAccessoryUnlockPerDay, day, AccessoryCoinUnlockedPerDay);
+        ReportCounter(ServiceKeys.AllAccessoryUnlockPerDay, day, AccessoryAllUnlockedPerDay);
         levelsPerDay = skinsUnlockPerDay = coinClothUnlockPerDay = allClothUnlockPerDay = coinAccessoryUnlockPerDay = allAccessoryUnlockPerDay = 0;
 
-        foreach (var key in CounterKeys) prefs.DeleteKey(key);
-        prefs.SetDateTime(SessionDateKey, LocalNow());
+        foreach (var key in CounterKeys) prefs.Delete(key);
+        prefs.Set(ServiceKeys.SessionDate, LocalNow());
     }
 
-    private static readonly string[] CounterKeys =
+    private static readonly IntPref[] CounterKeys =
     {
-        nameof(levelsPerDay), nameof(skinsUnlockPerDay), nameof(coinClothUnlockPerDay),
-        nameof(coinAccessoryUnlockPerDay), nameof(allClothUnlockPerDay), nameof(allAccessoryUnlockPerDay),
+        ServiceKeys.LevelsPerDay, ServiceKeys.SkinsUnlockPerDay, ServiceKeys.CoinClothUnlockPerDay,
+        ServiceKeys.CoinAccessoryUnlockPerDay, ServiceKeys.AllClothUnlockPerDay, ServiceKeys.AllAccessoryUnlockPerDay,
     };
 
-    private void ReportCounter(string key, int day, Action<int, int> report)
+    private void ReportCounter(IntPref key, int day, Action<int, int> report)
     {
-        var value = World.Prefs.GetInt(key);
+        var value = World.Prefs.Get(key);
         if (value > 0) report(day, value);
     }
 
-    public void IncrementSessionLevels() => Count(ref levelsPerDay, nameof(levelsPerDay));
-    public void IncrementSessionSkins() => Count(ref skinsUnlockPerDay, nameof(skinsUnlockPerDay));
-    public void IncrementCoinClothUnlock() => Count(ref coinClothUnlockPerDay, nameof(coinClothUnlockPerDay));
-    public void IncrementCoinAccessoryUnlock() => Count(ref coinAccessoryUnlockPerDay, nameof(coinAccessoryUnlockPerDay));
-    public void IncrementAllClothUnlock() => Count(ref allClothUnlockPerDay, nameof(allClothUnlockPerDay));
-    public void IncrementAllAccessoryUnlock() => Count(ref allAccessoryUnlockPerDay, nameof(allAccessoryUnlockPerDay));
+    public void IncrementSessionLevels() => Count(ref levelsPerDay, ServiceKeys.LevelsPerDay);
+    public void IncrementSessionSkins() => Count(ref skinsUnlockPerDay, ServiceKeys.SkinsUnlockPerDay);
+    public void IncrementCoinClothUnlock() => Count(ref coinClothUnlockPerDay, ServiceKeys.CoinClothUnlockPerDay);
+    public void IncrementCoinAccessoryUnlock() => Count(ref coinAccessoryUnlockPerDay, ServiceKeys.CoinAccessoryUnlockPerDay);
+    public void IncrementAllClothUnlock() => Count(ref allClothUnlockPerDay, ServiceKeys.AllClothUnlockPerDay);
+    public void IncrementAllAccessoryUnlock() => Count(ref allAccessoryUnlockPerDay, ServiceKeys.AllAccessoryUnlockPerDay);
 
     // Counts on from the store, so every run of the day adds to the day's count (the daily report deletes the keys).
-    private void Count(ref int counter, string key)
+    private void Count(ref int counter, IntPref key)
     {
-        counter = World.Prefs.GetInt(key) + 1;
-        World.Prefs.SetInt(key, counter);
-        Journal.Counter(key, counter);
+        counter = World.Prefs.Get(key) + 1;
+        World.Prefs.Set(key, counter);
+        Journal.Counter(key.Name, counter);
     }
 }

@@ -16,8 +16,6 @@ public sealed class Vibro_Controller : Component
         High = 2,
     }
 
-    public const string SettingKey = "Settings.vibro";
-
     private static readonly SingletonSlot<Vibro_Controller> slot = new();
 
     public static Vibro_Controller? Instance => slot.Current;
@@ -29,8 +27,8 @@ public sealed class Vibro_Controller : Component
     {
         if (!slot.Claim(this)) return;
         // A fresh install vibrates.
-        if (!World.Prefs.HasKey(SettingKey)) World.Prefs.SetInt(SettingKey, 1);
-        vibrate = World.Prefs.GetInt(SettingKey) == 1;
+        if (!World.Prefs.Has(ServiceKeys.Vibration)) World.Prefs.Set(ServiceKeys.Vibration, 1);
+        vibrate = World.Prefs.Get(ServiceKeys.Vibration) == 1;
     }
 
     protected override void OnDestroy() => slot.Release(this);
@@ -63,7 +61,7 @@ public sealed class Vibro_Controller : Component
     private void Set(bool on)
     {
         vibrate = on;
-        World.Prefs.SetInt(SettingKey, on ? 1 : 0);
+        World.Prefs.Set(ServiceKeys.Vibration, on ? 1 : 0);
     }
 
     private void Request(ImpactFeedback feedback)

@@ -9,17 +9,15 @@ namespace Pawtrail.Game.UI;
 // The bonus-level offer of the menu and the claim pop-up at a bonus level's end.
 public sealed partial class UIController
 {
-    private const string BonusReadyKey = "Bonus.PopUp.Ready";
-
     /// <summary>"Glider" or "Bubble": the kind of the bonus level offered last, for the reports.</summary>
     public string strBonusLvlType = "Glider";
 
     public void CheckBonusLevel()
     {
         // The offer waits, reward break and all, for a build that ships the bonus levels.
-        if (cgBonus is null || !World.Prefs.HasKey(BonusReadyKey) || !ShipsAll(LevelController.instance?.levelsBonus)) return;
+        if (cgBonus is null || !World.Prefs.Has(FlowKeys.BonusOfferReady) || !ShipsAll(LevelController.instance?.levelsBonus)) return;
         PopIn(cgBonus, 0.3f);
-        var bubble = World.Prefs.GetInt("Bonus.Level.RandomIndex", 0) > 1;
+        var bubble = World.Prefs.Get(FlowKeys.BonusLevelIndex) > 1;
         if (imgFrameBonus is not null) imgFrameBonus.sprite = bubble ? spBonusFrame_2 : spBonusFrame_1;
         strBonusLvlType = bubble ? "Bubble" : "Glider";
         Analytics.instance?.ButtonBonusRW(strBonusLvlType, RWButtonAction.showed);
@@ -31,7 +29,7 @@ public sealed partial class UIController
         Ads.Instance?.ShowReward(() =>
         {
             cgBonus?.GameObject.SetActive(false);
-            World.Prefs.DeleteKey(BonusReadyKey);
+            World.Prefs.Delete(FlowKeys.BonusOfferReady);
             Analytics.instance?.ButtonBonusRW(strBonusLvlType, RWButtonAction.watched);
         });
     }
@@ -39,7 +37,7 @@ public sealed partial class UIController
     public void OnBonusSkipBtnClick()
     {
         cgBonus?.GameObject.SetActive(false);
-        World.Prefs.DeleteKey(BonusReadyKey);
+        World.Prefs.Delete(FlowKeys.BonusOfferReady);
     }
 
     public void ShowClaimPopup()

@@ -24,12 +24,12 @@ public sealed partial class UIController
         // The unlock waits, first-time banner included, for a build that ships the home.
         var unlocked = (GameController.instance?.HomeUpgradeUnlocked ?? false) && Ships(GameController.HomeSceneName);
         if (!ShowUnlockable(unlocked, btnHome, btnHomeUnlock, SlideFromRight)) return;
-        if (TakeFlag("Upgrade.Unlocked.FirstTime")) StartRoutine(IE_HomeUpgradeUnlockAnim());
-        else if (World.Prefs.HasKey("Upgrade.NewRoomUnlocked.UI")) StartRoutine(IE_NewRoomUnlockAnim());
-        if (!World.Prefs.HasKey("Upgrade.Notify")) return;
+        if (World.Prefs.Take(FlowKeys.HomeUnlockBanner)) StartRoutine(IE_HomeUpgradeUnlockAnim());
+        else if (World.Prefs.Has(FlowKeys.NewRoomBanner)) StartRoutine(IE_NewRoomUnlockAnim());
+        if (!World.Prefs.Has(FlowKeys.HomeNotify)) return;
         Pulse(notifyObjHome);
         // 1: the home's furniture has coins waiting.
-        if (SlidingPart(btnHome) is { ChildCount: > 1 } part) part.GetChild(1).GameObject.SetActive(World.Prefs.GetInt("Upgrade.Notify") == 1);
+        if (SlidingPart(btnHome) is { ChildCount: > 1 } part) part.GetChild(1).GameObject.SetActive(World.Prefs.Get(FlowKeys.HomeNotify) == 1);
     }
 
     public void CheckXMasUnlock()
@@ -37,8 +37,8 @@ public sealed partial class UIController
         // As the home's, the unlock waits for a build that ships the Christmas levels.
         var unlocked = (GameController.instance?.XmasModeUnlocked ?? false) && ShipsAll(LevelController.instance?.levelsXmas);
         if (!ShowUnlockable(unlocked, btnXmas, btnXmasUnlock, SlideFromLeft)) return;
-        if (TakeFlag("XmasMode.Unlocked.FirstTime")) StartRoutine(IE_XmasModeUnlockAnim());
-        if (World.Prefs.HasKey("XmasMode.Notify")) Pulse(notifyObjXmas);
+        if (World.Prefs.Take(FlowKeys.XmasUnlockBanner)) StartRoutine(IE_XmasModeUnlockAnim());
+        if (World.Prefs.Has(FlowKeys.XmasNotify)) Pulse(notifyObjXmas);
     }
 
     public IEnumerator IE_HomeUpgradeUnlockAnim() =>
@@ -125,13 +125,6 @@ public sealed partial class UIController
 
     /// <summary>A side mode is offered only when the catalogue lists its levels and this build ships all their scenes.</summary>
     private bool ShipsAll(LevelData[]? levels) => levels is { Length: > 0 } && levels.All(level => Ships(level.sceneName));
-
-    private bool TakeFlag(string key)
-    {
-        if (!World.Prefs.HasKey(key)) return false;
-        World.Prefs.DeleteKey(key);
-        return true;
-    }
 
     private static Transform? SlidingPart(Button? button) =>
         button is { Transform.ChildCount: > 0 } ? button.Transform.GetChild(0) : null;

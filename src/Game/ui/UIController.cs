@@ -18,7 +18,6 @@ namespace Pawtrail.Game.UI;
 /// </summary>
 public sealed partial class UIController : Component
 {
-    public const string AudioKey = "Settings.audio";
     private const float StartZoneDelay = 1.8f;
 
     private static readonly SceneInstance<UIController> live = new();
@@ -69,13 +68,13 @@ public sealed partial class UIController : Component
     protected override void Start()
     {
         btnVibro?.onClick.AddListener(SwitchVibro);
-        var vibroOn = World.Prefs.GetInt(Vibro_Controller.SettingKey, 1) == 1;
+        var vibroOn = World.Prefs.Get(ServiceKeys.Vibration) == 1;
         if (vibroOn) Vibro_Controller.Instance?.Vibrate_ON();
         else Vibro_Controller.Instance?.Vibrate_OFF();
         ShowVibro(vibroOn);
 
         btnAudio?.onClick.AddListener(SwitchAudio);
-        var soundOn = World.Prefs.GetInt(AudioKey, 1) == 1;
+        var soundOn = World.Prefs.Get(UIKeys.Sound) == 1;
         if (!soundOn) GameController.instance?.MuteAudio(AudioMixerGroup.Master.Name, true);
         ShowAudio(soundOn);
     }
@@ -96,8 +95,8 @@ public sealed partial class UIController : Component
 
     public void SwitchAudio()
     {
-        var on = World.Prefs.GetInt(AudioKey, 1) == 0;
-        World.Prefs.SetInt(AudioKey, on ? 1 : 0);
+        var on = World.Prefs.Get(UIKeys.Sound) == 0;
+        World.Prefs.Set(UIKeys.Sound, on ? 1 : 0);
         GameController.instance?.MuteAudio(AudioMixerGroup.Master.Name, !on);
         if (on) btnAudio?.GetComponent<AudioSource>()?.Play();
         ShowAudio(on);

@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Pawtrail.Engine.Logging;
 using Pawtrail.Engine.Storage;
+using Pawtrail.Game.Flow;
 
 namespace Pawtrail.App.Tests.Executable;
 
@@ -30,12 +31,12 @@ public sealed class PlaythroughTests : IDisposable
         Assert.Equal(0, (int)report["errors"]!);
 
         var prefs = new PreferenceStore(profile, new Logger());
-        Assert.Equal(levels.Count, prefs.GetInt("Level"));
-        Assert.All(levels, level => Assert.Equal((level, 1), (level, prefs.GetInt("Level.Passed." + level))));
-        Assert.False(prefs.HasKey("Coins.Local"));
+        Assert.Equal(levels.Count, prefs.Get(FlowKeys.Level));
+        Assert.All(levels, level => Assert.Equal((level, 1), (level, prefs.Get(FlowKeys.LevelPassed(level)))));
+        Assert.False(prefs.Has(FlowKeys.LocalCoins));
         // Every coin kept in a finished level is credited to the balance, and only those.
         var collected = (int)report["autoplay"]!["coinsCollected"]!;
         Assert.True(collected > 0, "the bot kept no coin in any level");
-        Assert.Equal(collected, prefs.GetInt("Coins"));
+        Assert.Equal(collected, prefs.Get(FlowKeys.Coins));
     }
 }

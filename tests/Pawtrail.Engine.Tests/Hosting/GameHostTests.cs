@@ -164,7 +164,7 @@ public sealed class GameHostTests : IDisposable
         {
             MaxFrames = 30,
             ReportPath = path,
-            ReportContributors = new IRunReportContributor[] { new SavedIntReportField("coins", "Coins", prefs), new SavedIntReportField("level", "Level", prefs) },
+            ReportContributors = new IRunReportContributor[] { new SavedIntReportField("coins", new IntPref("Coins"), prefs), new SavedIntReportField("level", new IntPref("Level"), prefs) },
         }).Run();
 
         var report = JsonNode.Parse(File.ReadAllText(path))!.AsObject();

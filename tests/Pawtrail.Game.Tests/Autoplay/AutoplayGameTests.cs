@@ -49,8 +49,8 @@ public sealed class AutoplayGameTests : MainSceneWorld
         var respawned = Game.Hamster!;
         Play(60f, until: () => bot.LevelsFinished > 0);
         Assert.Equal(1, bot.LevelsFinished);
-        Assert.Equal(1, World.Prefs.GetInt("Level"));
-        Assert.Equal(1, World.Prefs.GetInt("Level.Passed.Tutorial"));
+        Assert.Equal(1, World.Prefs.Get(FlowKeys.Level));
+        Assert.Equal(1, World.Prefs.Get(FlowKeys.LevelPassed("Tutorial")));
         Assert.True(respawned.GetHeadPosition().X > zone.Transform.Position.X, "the new hamster was not steered on");
         Assert.DoesNotContain(Log, line => line.StartsWith("Error", StringComparison.Ordinal));
     }

@@ -28,6 +28,6 @@ public sealed class CheckpointZoneTests : FlowWorld
         Hamster.Transform.Position = new Vector3(6, 0, 0);
         RunFrames(3);
         Assert.Equal((zone.Transform.Position, direction), (Controller.CheckPoint.position, Controller.CheckPoint.direction));
-        Assert.Equal(4, World.Prefs.GetInt("Coins.Local"));
+        Assert.Equal(4, World.Prefs.Get(FlowKeys.LocalCoins));
     }
 }

@@ -32,7 +32,7 @@ public abstract class FlowWorld : GameWorld
     protected FlowWorld()
     {
         // The controller wipes a store it has never seen; the tests start from a known one.
-        World.Prefs.SetInt("Game.FirstLaunch.3", 1);
+        World.Prefs.Set(FlowKeys.FirstLaunch, true);
     }
 
     private static ScratchLevels MakeContent()

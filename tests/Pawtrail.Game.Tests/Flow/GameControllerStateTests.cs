@@ -21,11 +21,11 @@ public sealed class GameControllerStateTests : FlowWorld
     [InlineData(true, true)]
     public void A_store_without_the_first_launch_key_is_wiped_once(bool firstLaunchKeyPresent, bool coinsKept)
     {
-        if (!firstLaunchKeyPresent) World.Prefs.DeleteKey("Game.FirstLaunch.3");
-        World.Prefs.SetInt("Coins", 40);
+        if (!firstLaunchKeyPresent) World.Prefs.Delete(FlowKeys.FirstLaunch);
+        World.Prefs.Set(FlowKeys.Coins, 40);
         var controller = Controller();
         Assert.Equal(coinsKept ? 40 : 0, controller.Coins);
-        Assert.Equal(1, World.Prefs.GetInt("Game.FirstLaunch.3"));
+        Assert.True(World.Prefs.Has(FlowKeys.FirstLaunch));
         Assert.Same(controller, GameController.instance);
     }
 
@@ -35,9 +35,9 @@ public sealed class GameControllerStateTests : FlowWorld
         var controller = Controller();
         controller.HomeUpgradeUnlocked = true;
         controller.XmasModeUnlocked = true;
-        Assert.Equal((1, 1), (World.Prefs.GetInt("Upgrade.Unlocked"), World.Prefs.GetInt("XmasMode.Unlocked")));
+        Assert.Equal((true, true), (World.Prefs.Has(FlowKeys.HomeUnlocked), World.Prefs.Has(FlowKeys.XmasUnlocked)));
         controller.HomeUpgradeUnlocked = false;
-        Assert.False(World.Prefs.HasKey("Upgrade.Unlocked"));
+        Assert.False(World.Prefs.Has(FlowKeys.HomeUnlocked));
         Assert.True(controller.XmasModeUnlocked);
     }
 

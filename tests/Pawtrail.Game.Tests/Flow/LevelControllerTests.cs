@@ -41,7 +41,7 @@ public sealed class LevelControllerTests : GameWorld
         Assert.Same(catalogue.progressions[1], catalogue.GetCurrentProgression());
         catalogue.SetNextProgression();
         Assert.Same(catalogue.progressionRandom, catalogue.GetCurrentProgression());
-        World.Prefs.SetInt("Level.Progression.Current", 7);
+        World.Prefs.Set(FlowKeys.CurrentProgression, 7);
         Assert.Same(catalogue.progressionRandom, catalogue.GetCurrentProgression());
         Assert.Same(catalogue, LevelController.instance);
     }
@@ -55,7 +55,7 @@ public sealed class LevelControllerTests : GameWorld
         var progression = Catalogue(designed: 1).progressions[0];
         progression.Iteration = iteration;
         Assert.Equal(expected, progression.GetPercentComplete());
-        Assert.Equal(iteration, World.Prefs.GetInt("Level.Progression.P0"));
+        Assert.Equal(iteration, World.Prefs.Get(FlowKeys.ProgressionIteration("P0")));
     }
 
     [Theory]
@@ -130,7 +130,7 @@ public sealed class LevelControllerTests : GameWorld
         catalogue.levels[0].isPassed = true;
         var pick = catalogue.GetRandomLevelData();
         Assert.NotEqual("L1", pick.Name);
-        Assert.Equal(pick.Name, World.Prefs.GetString("Level.Last"));
+        Assert.Equal(pick.Name, World.Prefs.Get(FlowKeys.LastLevel));
         Assert.Same(pick, catalogue.GetRandomLevelData());
         foreach (var level in catalogue.levels) level.isPassed = true;
         Assert.Same(catalogue.levels[0], catalogue.GetRandomLevelData());

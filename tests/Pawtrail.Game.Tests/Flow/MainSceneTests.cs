@@ -53,7 +53,7 @@ public sealed class MainSceneTests : MainSceneWorld
         Assert.NotSame(first, Hamster);
         Assert.Equal(restorePoint, Game.CheckPoint.position);
         Assert.True(Vector3.Distance(restorePoint, Hamster.Transform.Position) < 1.5f, $"the new hamster stands at {Hamster.Transform.Position}");
-        Assert.Equal(2, World.Prefs.GetInt("Coins.Local"));
+        Assert.Equal(2, World.Prefs.Get(FlowKeys.LocalCoins));
         Assert.True(Game.Enabled);
 
         // A restart reloads the level (the zone goes with the old copy) and starts again from that
@@ -78,7 +78,7 @@ public sealed class MainSceneTests : MainSceneWorld
         Assert.Equal(("Progression1", "Level01"), (Game.LevelProgression!.Name, Game.levelData!.Name));
         Assert.NotNull(World.Scenes.GetSceneByName("Level_01"));
         Assert.Null(World.Scenes.GetSceneByName("Level_Tutorial"));
-        Assert.Equal((2, 0, 0), (Game.Coins, Game.CoinsLocal, World.Prefs.GetInt("Coins.Local")));
+        Assert.Equal((2, 0, 0), (Game.Coins, Game.CoinsLocal, World.Prefs.Get(FlowKeys.LocalCoins)));
         Assert.Equal(Vector3.Zero, Game.CheckPoint.position);
         Assert.DoesNotContain(Log, line => line.StartsWith("Error"));
     }

@@ -17,8 +17,8 @@ public sealed class OutcomeTests : FlowWorld
 
     private void BootAt(int level, int iteration = 0)
     {
-        World.Prefs.SetInt("Level", level);
-        World.Prefs.SetInt("Level.Progression.P1", iteration);
+        World.Prefs.Set(FlowKeys.Level, level);
+        World.Prefs.Set(FlowKeys.ProgressionIteration("P1"), iteration);
         Boot();
         Controller.StartGame();
     }
@@ -45,9 +45,9 @@ public sealed class OutcomeTests : FlowWorld
         Assert.Same(Controller.tempContainer!.Transform, Hamster.Transform.Parent);
         Assert.Equal(new Vector3(5, 0, 0), Controller.CheckPoint.position);
         Assert.Equal(5f, Hamster.Transform.Position.X, 3);
-        Assert.Equal(3, World.Prefs.GetInt("Coins.Local"));
+        Assert.Equal(3, World.Prefs.Get(FlowKeys.LocalCoins));
         Assert.True(Controller.Enabled);
-        Assert.True(World.Prefs.GetFloat("Level.FailDuration") > 3f);
+        Assert.True(World.Prefs.Get(FlowKeys.FailDuration) > 3f);
     }
 
     [Theory]
@@ -107,7 +107,7 @@ public sealed class OutcomeTests : FlowWorld
         var random = Catalogue.progressionRandom;
         random.Iteration = 1;
         Controller.FinishGame(null, "Food", rewarded: false);
-        Assert.Equal(1, World.Prefs.GetInt("Level.Progression.Current"));
+        Assert.Equal(1, World.Prefs.Get(FlowKeys.CurrentProgression));
         Assert.Same(random, Controller.LevelProgression);
         Assert.Equal(0, random.Iteration);
         Assert.Equal("L3", random.levels[^1].Name);
@@ -123,8 +123,8 @@ public sealed class OutcomeTests : FlowWorld
     {
         BootAt(level);
         Controller.FinishGame(null, "Food", rewarded: true);
-        Assert.Equal(counter, World.Prefs.GetInt("Bonus.Counter"));
-        Assert.False(World.Prefs.HasKey("Coins.Local"));
+        Assert.Equal(counter, World.Prefs.Get(FlowKeys.BonusCounter));
+        Assert.False(World.Prefs.Has(FlowKeys.LocalCoins));
     }
 
     /// <summary>
@@ -155,7 +155,7 @@ public sealed class OutcomeTests : FlowWorld
         Assert.Equal(restarts == 0, times.Any(e => e.Name == "Level_Complete_Time"));
         var withRestarts = times.Single(e => e.Name == "Level_Complete_Time_With_Restarts" && e.Parameters.ContainsKey("Any_Levels"));
         Assert.Equal(seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), withRestarts.Parameters["Any_Levels"]);
-        Assert.False(World.Prefs.HasKey("Level.FailDuration") || World.Prefs.HasKey("Level.PlayDuration"));
+        Assert.False(World.Prefs.Has(FlowKeys.FailDuration) || World.Prefs.Has(FlowKeys.PlayDuration));
     }
 
     private void RestartAndPlay()
@@ -241,6 +241,6 @@ public sealed class OutcomeTests : FlowWorld
 
         TakeCoin();
         Controller.CheckPoint.Set(CoinPlace, 1);
-        Assert.Equal((1, 1), (Controller.CoinsLocal, World.Prefs.GetInt("Coins.Local")));
+        Assert.Equal((1, 1), (Controller.CoinsLocal, World.Prefs.Get(FlowKeys.LocalCoins)));
     }
 }

@@ -23,8 +23,8 @@ public sealed class StartUpTests : FlowWorld
     [Fact]
     public void A_returning_player_gets_the_saved_iteration_of_the_current_progression()
     {
-        World.Prefs.SetInt("Level", 3);
-        World.Prefs.SetInt("Level.Progression.P1", 1);
+        World.Prefs.Set(FlowKeys.Level, 3);
+        World.Prefs.Set(FlowKeys.ProgressionIteration("P1"), 1);
         Boot();
         Assert.Equal(("P1", "L2"), (Controller.LevelProgression!.Name, Controller.levelData!.Name));
     }
@@ -37,11 +37,11 @@ public sealed class StartUpTests : FlowWorld
     [InlineData(8, 9, false, false)]
     public void A_bonus_level_is_offered_every_third_level_from_nine_but_never_at_thirteen_or_a_rescue_level(int level, int counter, bool rescueLevel, bool offered)
     {
-        World.Prefs.SetInt("Level", level);
-        World.Prefs.SetInt("Bonus.Counter", counter);
+        World.Prefs.Set(FlowKeys.Level, level);
+        World.Prefs.Set(FlowKeys.BonusCounter, counter);
         Boot(rescueLevelNumbers: rescueLevel ? new[] { level } : Array.Empty<int>());
-        Assert.Equal(offered, World.Prefs.HasKey("Bonus.PopUp.Ready"));
-        Assert.Equal(offered ? 0 : counter, World.Prefs.GetInt("Bonus.Counter"));
+        Assert.Equal(offered, World.Prefs.Has(FlowKeys.BonusOfferReady));
+        Assert.Equal(offered ? 0 : counter, World.Prefs.Get(FlowKeys.BonusCounter));
     }
 
     [Theory]
@@ -49,11 +49,11 @@ public sealed class StartUpTests : FlowWorld
     [InlineData(21, new[] { 2, 3 })]
     public void Before_level_21_the_last_two_bonus_levels_are_offered_as_the_first_two(int level, int[] possible)
     {
-        World.Prefs.SetInt("Level", level);
-        World.Prefs.SetInt("Bonus.Counter", 3);
-        World.Prefs.SetIntArray("Bonus.RandomCompletedLevels", new[] { 0, 1 });
+        World.Prefs.Set(FlowKeys.Level, level);
+        World.Prefs.Set(FlowKeys.BonusCounter, 3);
+        World.Prefs.Set(FlowKeys.BonusDrawn, new[] { 0, 1 });
         Boot();
-        Assert.Contains(World.Prefs.GetInt("Bonus.Level.RandomIndex"), possible);
+        Assert.Contains(World.Prefs.Get(FlowKeys.BonusLevelIndex), possible);
     }
 
     [Fact]
@@ -63,23 +63,28 @@ public sealed class StartUpTests : FlowWorld
         var draws = Enumerable.Range(0, 4).Select(_ => Controller.GetRandomBonusLevelIndex()).ToArray();
         Assert.Equal(new[] { 0, 1, 2, 3 }, draws.Order());
         var fifth = Controller.GetRandomBonusLevelIndex();
-        Assert.Equal(new[] { fifth }, World.Prefs.GetIntArray("Bonus.RandomCompletedLevels"));
+        Assert.Equal(new[] { fifth }, World.Prefs.Get(FlowKeys.BonusDrawn));
     }
 
-    [Theory]
-    [InlineData(9, "Upgrade.Unlocked.FirstTime", "Upgrade.Unlocked")]
-    [InlineData(13, "XmasMode.Unlocked.FirstTime", "XmasMode.Unlocked")]
-    public void The_home_unlocks_at_nine_and_christmas_at_thirteen_with_their_first_time_key_written_once(int level, string firstTimeKey, string unlockedKey)
+    public static TheoryData<int, FlagPref, FlagPref> Unlocks => new()
     {
-        World.Prefs.SetInt("Level", level - 1);
+        { 9, FlowKeys.HomeUnlockBanner, FlowKeys.HomeUnlocked },
+        { 13, FlowKeys.XmasUnlockBanner, FlowKeys.XmasUnlocked },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unlocks))]
+    public void The_home_unlocks_at_nine_and_christmas_at_thirteen_with_their_first_time_key_written_once(int level, FlagPref firstTimeKey, FlagPref unlockedKey)
+    {
+        World.Prefs.Set(FlowKeys.Level, level - 1);
         Boot();
-        Assert.False(World.Prefs.HasKey(unlockedKey));
-        World.Prefs.SetInt("Level", level);
+        Assert.False(World.Prefs.Has(unlockedKey));
+        World.Prefs.Set(FlowKeys.Level, level);
         Controller.InitGame();
-        Assert.Equal((1, 0), (World.Prefs.GetInt(unlockedKey), World.Prefs.GetInt(firstTimeKey, -1)));
-        World.Prefs.DeleteKey(firstTimeKey);
+        Assert.Equal((true, true), (World.Prefs.Has(unlockedKey), World.Prefs.Has(firstTimeKey)));
+        World.Prefs.Delete(firstTimeKey);
         Controller.InitGame();
-        Assert.False(World.Prefs.HasKey(firstTimeKey));
+        Assert.False(World.Prefs.Has(firstTimeKey));
     }
 
     [Theory]
@@ -87,13 +92,13 @@ public sealed class StartUpTests : FlowWorld
     [InlineData(10, 24, false)]
     public void The_home_badge_marks_waiting_coins_only_when_every_upgraded_item_has_earned_in_full(double hoursEarning, int period, bool marked)
     {
-        World.Prefs.SetInt("Level", 9);
-        World.Prefs.SetInt("Upgrade.Unlocked", 1);
-        World.Prefs.SetStringArray("Upgrade.All_Items_IDs", new[] { "bed", "wheel" });
-        World.Prefs.SetInt("Upgrade.Item.wheel.Level", 1);
-        World.Prefs.SetDateTime("Upgrade.Item.wheel.EarnStartTime", DateTime.UtcNow.AddHours(-hoursEarning));
-        World.Prefs.SetInt("Upgrade.Item.wheel.EarnMaxPeriod", period);
+        World.Prefs.Set(FlowKeys.Level, 9);
+        World.Prefs.Set(FlowKeys.HomeUnlocked, true);
+        World.Prefs.Set(FlowKeys.HomeItemIds, new[] { "bed", "wheel" });
+        World.Prefs.Set(FlowKeys.HomeItemLevel("wheel"), 1);
+        World.Prefs.Set(FlowKeys.HomeItemEarnStart("wheel"), DateTime.UtcNow.AddHours(-hoursEarning));
+        World.Prefs.Set(FlowKeys.HomeItemEarnHours("wheel"), period);
         Boot();
-        Assert.Equal(marked, World.Prefs.HasKey("Upgrade.Notify"));
+        Assert.Equal(marked, World.Prefs.Has(FlowKeys.HomeNotify));
     }
 }

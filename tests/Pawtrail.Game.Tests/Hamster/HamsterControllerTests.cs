@@ -191,7 +191,7 @@ public sealed class HamsterControllerTests : SandboxWorld
     [InlineData(0, 0)]
     public void AFallOfTwoUnitsLandsOnceWithOneMediumVibration(int vibrationSetting, int mediumRequests)
     {
-        World.Prefs.SetInt(Vibro_Controller.SettingKey, vibrationSetting);
+        World.Prefs.Set(ServiceKeys.Vibration, vibrationSetting);
         var bridge = Make<HapticManager>("Haptics");
         Make<Vibro_Controller>("Vibration");
         Driver.Enabled = false;

@@ -23,7 +23,7 @@ public sealed class FinishCelebrationTests : ElementWorld
         finish = Spawn("elements/Finish", new Vector3(FinishX, 0f, 0f)).GetComponent<FinishCelebration>()!;
         hamster = SpawnHamster(Vector3.Zero);
         game.SetActiveHamster(hamster, 0f);
-        World.Prefs.SetInt("Coins", 10);
+        World.Prefs.Set(FlowKeys.Coins, 10);
         game.CoinsLocal = 7;
     }
 

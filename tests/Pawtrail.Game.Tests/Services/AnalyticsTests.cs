@@ -85,7 +85,7 @@ public sealed class AnalyticsTests : GameWorld
             analytics.LevelStart(4);
         }
         Assert.Equal(new[] { "Level_Progression:Level_Unique_Start=4", "Level_Progression:Level_Start=4", "Level_Progression:Level_Start=4" }, Events(analytics));
-        Assert.True(World.Prefs.HasKey("Analytics.UniqueLevel.4"));
+        Assert.True(World.Prefs.Has(ServiceKeys.UniqueLevel(4)));
     }
 
     [Fact]
@@ -93,15 +93,15 @@ public sealed class AnalyticsTests : GameWorld
     {
         var analytics = Make();
         RunFrames(5 * 60 + 1);
-        Assert.True(World.Prefs.HasKey(SessionDateKey));
+        Assert.True(World.Prefs.Has(ServiceKeys.SessionDate));
 
         analytics.IncrementSessionLevels();
         clock.Now += TimeSpan.FromHours(23.9);
         analytics.SendSessionAnalyticsValues();
 
         Assert.Empty(Events(analytics));
-        Assert.Equal(0, World.Prefs.GetInt(DayKey));
-        Assert.Equal(1, World.Prefs.GetInt("levelsPerDay"));
+        Assert.Equal(0, World.Prefs.Get(ServiceKeys.Day));
+        Assert.Equal(1, World.Prefs.Get(ServiceKeys.LevelsPerDay));
     }
 
     [Fact]
@@ -113,7 +113,7 @@ public sealed class AnalyticsTests : GameWorld
         analytics.IncrementSessionLevels();
         analytics.IncrementCoinClothUnlock();
         analytics.IncrementAllAccessoryUnlock();
-        World.Prefs.SetInt(DayKey, 3);
+        World.Prefs.Set(ServiceKeys.Day, 3);
         clock.Now += TimeSpan.FromHours(24.1);
 
         analytics.SendSessionAnalyticsValues();
@@ -125,10 +125,10 @@ public sealed class AnalyticsTests : GameWorld
             "Coin_Clothes_Unlocked_per_Day:Day_3=1",
             "All_Accessories_Unlocked_per_Day:Day_3=1",
         }, Events(analytics));
-        Assert.Equal(4, World.Prefs.GetInt(DayKey));
+        Assert.Equal(4, World.Prefs.Get(ServiceKeys.Day));
         Assert.Equal(0, analytics.levelsPerDay + analytics.coinClothUnlockPerDay + analytics.allAccessoryUnlockPerDay);
         Assert.DoesNotContain(World.Prefs.Keys, k => k.EndsWith("PerDay"));
-        Assert.Equal(clock.GetLocalNow().DateTime, World.Prefs.GetDateTime(SessionDateKey, default));
+        Assert.Equal(clock.GetLocalNow().DateTime, World.Prefs.Get(ServiceKeys.SessionDate, default));
     }
 
     public static TheoryData<string, Action<Analytics>> Counters => new()
@@ -144,7 +144,7 @@ public sealed class AnalyticsTests : GameWorld
     /// <summary>A new run whose last daily report was <paramref name="hoursAgo"/> before, with 5 counted under <paramref name="key"/> by earlier runs.</summary>
     private Analytics NewRunAfterEarlierRuns(string key, double hoursAgo)
     {
-        World.Prefs.SetDateTime(SessionDateKey, DateTime.SpecifyKind(clock.GetLocalNow().DateTime.AddHours(-hoursAgo), DateTimeKind.Local));
+        World.Prefs.Set(ServiceKeys.SessionDate, DateTime.SpecifyKind(clock.GetLocalNow().DateTime.AddHours(-hoursAgo), DateTimeKind.Local));
         World.Prefs.SetInt(key, 5);
         var analytics = Make();
         RunFrames(5 * 60 + 1);
@@ -182,10 +182,10 @@ public sealed class AnalyticsTests : GameWorld
     public void ALateDaysReportKeepsTheAnyDayCountOnly()
     {
         var analytics = Make();
-        World.Prefs.SetDateTime(SessionDateKey, DateTime.SpecifyKind(clock.GetLocalNow().DateTime.AddDays(-2), DateTimeKind.Local));
-        World.Prefs.SetInt(DayKey, 31);
-        World.Prefs.SetInt("levelsPerDay", 6);
-        World.Prefs.SetInt("skinsUnlockPerDay", 2);
+        World.Prefs.Set(ServiceKeys.SessionDate, DateTime.SpecifyKind(clock.GetLocalNow().DateTime.AddDays(-2), DateTimeKind.Local));
+        World.Prefs.Set(ServiceKeys.Day, 31);
+        World.Prefs.Set(ServiceKeys.LevelsPerDay, 6);
+        World.Prefs.Set(ServiceKeys.SkinsUnlockPerDay, 2);
 
         analytics.SendSessionAnalyticsValues();
 
@@ -196,8 +196,8 @@ public sealed class AnalyticsTests : GameWorld
     public void TheStoredMomentIsSignedTicksMarkedAsLocalTime()
     {
         var analytics = Make();
-        analytics.IsDayChanged(SessionDateKey);
-        var stored = long.Parse(World.Prefs.GetString(SessionDateKey));
+        analytics.IsDayChanged(ServiceKeys.SessionDate);
+        var stored = long.Parse(World.Prefs.GetString(ServiceKeys.SessionDate.Name));
         Assert.True(stored < 0);
         Assert.Equal(DateTimeKind.Local, DateTime.FromBinary(stored).Kind);
     }

@@ -27,7 +27,7 @@ public sealed class HapticsTests : GameWorld
 
         facade.Vibrate_Soft();
 
-        Assert.Equal(1, World.Prefs.GetInt(SettingKey));
+        Assert.Equal(1, World.Prefs.GetInt(ServiceKeys.Vibration.Name));
         Assert.True(facade.vibrate);
         Assert.False(facade.Is_Muted());
         Assert.Equal(new[] { 0 }, Strengths());
@@ -40,7 +40,7 @@ public sealed class HapticsTests : GameWorld
     [InlineData(-1)]
     public void AnySavedValueButOneMutesEveryPathToTheBackend(int saved)
     {
-        World.Prefs.SetInt(SettingKey, saved);
+        World.Prefs.Set(ServiceKeys.Vibration, saved);
         MakeServices();
 
         facade.Vibrate_Soft();
@@ -53,7 +53,7 @@ public sealed class HapticsTests : GameWorld
 
         Assert.True(facade.Is_Muted());
         Assert.Equal(0, Backend.TotalCount);
-        Assert.Equal(saved, World.Prefs.GetInt(SettingKey));
+        Assert.Equal(saved, World.Prefs.Get(ServiceKeys.Vibration));
     }
 
     [Theory]
@@ -72,14 +72,14 @@ public sealed class HapticsTests : GameWorld
     [Fact]
     public void SwitchingOnGivesNoImpulseByItselfButOpensTheGateForTheSettingsButtonsSample()
     {
-        World.Prefs.SetInt(SettingKey, 0);
+        World.Prefs.Set(ServiceKeys.Vibration, 0);
         MakeServices();
 
         // The menu matches the saved setting at start-up: no buzz.
         facade.Vibrate_OFF();
         facade.Vibrate_ON();
         Assert.Equal(0, Backend.TotalCount);
-        Assert.Equal(1, World.Prefs.GetInt(SettingKey));
+        Assert.Equal(1, World.Prefs.Get(ServiceKeys.Vibration));
 
         // The settings button switching on follows with one medium sample at once.
         HapticManager.Impact(ImpactFeedback.Medium);
@@ -89,7 +89,7 @@ public sealed class HapticsTests : GameWorld
         facade.Vibrate_OFF();
         HapticManager.Impact(ImpactFeedback.Medium);
         Assert.Equal(new[] { 1 }, Strengths());
-        Assert.Equal(0, World.Prefs.GetInt(SettingKey));
+        Assert.Equal(0, World.Prefs.Get(ServiceKeys.Vibration));
     }
 
     [Fact]

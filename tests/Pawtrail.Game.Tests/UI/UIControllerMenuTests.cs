@@ -1,5 +1,6 @@
 using Pawtrail.Engine.Audio;
 using Pawtrail.Engine.UI;
+using Pawtrail.Game.Flow;
 using Pawtrail.Game.UI;
 using Pawtrail.Game.Services;
 
@@ -68,7 +69,7 @@ public sealed class UIControllerMenuTests : MainCanvasFixture
     {
         var controller = IdleController();
         controller.HomeUpgradeUnlocked = true;
-        World.Prefs.SetInt("Upgrade.Unlocked.FirstTime", 0);
+        World.Prefs.Set(FlowKeys.HomeUnlockBanner, true);
         ShipScenes();
         BuildCanvas();
         UI.ToMain(notifySkins: true);
@@ -76,7 +77,7 @@ public sealed class UIControllerMenuTests : MainCanvasFixture
         Assert.False(Part("Right Tiles/Skins").ActiveSelf);
         Assert.False(Part("Right Tiles/Home").ActiveSelf);
         Assert.True(Part("Right Tiles/Home Locked").ActiveSelf);
-        Assert.True(World.Prefs.HasKey("Upgrade.Unlocked.FirstTime"));
+        Assert.True(World.Prefs.Has(FlowKeys.HomeUnlockBanner));
     }
 
     [Theory]
@@ -87,7 +88,7 @@ public sealed class UIControllerMenuTests : MainCanvasFixture
         var controller = IdleController();
         controller.XmasModeUnlocked = true;
         World.Prefs.SetInt("XmasMode.Unlocked.FirstTime", 0);
-        World.Prefs.SetInt("Bonus.PopUp.Ready", 1);
+        World.Prefs.Set(FlowKeys.BonusOfferReady, true);
         if (!listedInTheCatalogue) Catalogue.levelsBonus = Catalogue.levelsXmas = [];
         ShipScenes(SkinAndHomeScenes);
         BuildCanvas();
@@ -95,7 +96,7 @@ public sealed class UIControllerMenuTests : MainCanvasFixture
         Seconds(4f);
         Assert.False(Part("Left Tiles/Christmas").ActiveSelf || Part("Christmas Banner").ActiveSelf || Part("Bonus Offer").ActiveSelf);
         Assert.True(Part("Left Tiles/Christmas Locked").ActiveSelf);
-        Assert.True(World.Prefs.HasKey("XmasMode.Unlocked.FirstTime") && World.Prefs.HasKey("Bonus.PopUp.Ready"));
+        Assert.True(World.Prefs.Has(FlowKeys.XmasUnlockBanner) && World.Prefs.Has(FlowKeys.BonusOfferReady));
     }
 
     [Theory]
@@ -105,7 +106,7 @@ public sealed class UIControllerMenuTests : MainCanvasFixture
     {
         var controller = IdleController();
         controller.HomeUpgradeUnlocked = true;
-        World.Prefs.SetInt("Upgrade.Notify", notify);
+        World.Prefs.Set(FlowKeys.HomeNotify, notify);
         BuildCanvas();
         UI.ToMain(notifySkins: false);
         var badge = Part("Right Tiles/Home/Slide/Badge");
@@ -120,10 +121,10 @@ public sealed class UIControllerMenuTests : MainCanvasFixture
     {
         var controller = IdleController();
         controller.HomeUpgradeUnlocked = true;
-        World.Prefs.SetInt("Upgrade.Unlocked.FirstTime", 1);
+        World.Prefs.Set(FlowKeys.HomeUnlockBanner, true);
         BuildCanvas();
         UI.ToMain(notifySkins: false);
-        Assert.False(World.Prefs.HasKey("Upgrade.Unlocked.FirstTime"));
+        Assert.False(World.Prefs.Has(FlowKeys.HomeUnlockBanner));
         Seconds(3.5f);
 
         Assert.True(Part("Home Banner").ActiveSelf);
@@ -142,7 +143,7 @@ public sealed class UIControllerMenuTests : MainCanvasFixture
     {
         var controller = IdleController();
         controller.HomeUpgradeUnlocked = true;
-        World.Prefs.SetInt("Upgrade.NewRoomUnlocked.UI", 1);
+        World.Prefs.Set(FlowKeys.NewRoomBanner, true);
         for (var menu = 0; menu < 2; menu++)
         {
             Rebuild();
@@ -152,7 +153,7 @@ public sealed class UIControllerMenuTests : MainCanvasFixture
             Assert.False(Part("Right Tiles/Skins").ActiveSelf || Part("Left Tiles/Christmas").ActiveSelf);
             Assert.False(UI.imgFXShine!.GameObject.ActiveSelf);
         }
-        Assert.True(World.Prefs.HasKey("Upgrade.NewRoomUnlocked.UI"), "the home removes it on a visit");
+        Assert.True(World.Prefs.Has(FlowKeys.NewRoomBanner), "the home removes it on a visit");
     }
 
     [Fact]
@@ -160,8 +161,8 @@ public sealed class UIControllerMenuTests : MainCanvasFixture
     {
         var controller = IdleController();
         controller.XmasModeUnlocked = true;
-        World.Prefs.SetInt("XmasMode.Unlocked.FirstTime", 1);
-        World.Prefs.SetInt("XmasMode.Notify", 1);
+        World.Prefs.Set(FlowKeys.XmasUnlockBanner, true);
+        World.Prefs.Set(FlowKeys.XmasNotify, true);
         Rebuild();
         Assert.True(Part("Christmas Banner").ActiveSelf);
         Assert.False(Part("Right Tiles/Home Locked").ActiveSelf);
@@ -179,8 +180,8 @@ public sealed class UIControllerMenuTests : MainCanvasFixture
     [InlineData(3, "frame-bonus-bubble", "Bubble")]
     public void TheBonusOfferPicturesTheOfferedKindOfLevel(int index, string frame, string kind)
     {
-        World.Prefs.SetInt("Bonus.PopUp.Ready", 1);
-        World.Prefs.SetInt("Bonus.Level.RandomIndex", index);
+        World.Prefs.Set(FlowKeys.BonusOfferReady, true);
+        World.Prefs.Set(FlowKeys.BonusLevelIndex, index);
         BuildCanvas();
         UI.ToMain(notifySkins: false);
         Seconds(0.4f);
@@ -192,13 +193,13 @@ public sealed class UIControllerMenuTests : MainCanvasFixture
     [Fact]
     public void SkippingTheOfferClosesItForGoodAndNoOfferShowsWithoutOne()
     {
-        World.Prefs.SetInt("Bonus.PopUp.Ready", 1);
+        World.Prefs.Set(FlowKeys.BonusOfferReady, true);
         BuildCanvas();
         UI.ToMain(notifySkins: false);
         Seconds(2f);
         Click("Bonus Offer/Skip");
         Assert.False(Part("Bonus Offer").ActiveSelf);
-        Assert.False(World.Prefs.HasKey("Bonus.PopUp.Ready"));
+        Assert.False(World.Prefs.Has(FlowKeys.BonusOfferReady));
         Rebuild();
         Assert.False(Part("Bonus Offer").ActiveSelf);
     }
@@ -206,8 +207,8 @@ public sealed class UIControllerMenuTests : MainCanvasFixture
     [Fact]
     public void TheBonusOfferClosesOnceItsVideoIsWatchedAndReportsEachStep()
     {
-        World.Prefs.SetInt("Bonus.PopUp.Ready", 1);
-        World.Prefs.SetInt("Bonus.Level.RandomIndex", 2);
+        World.Prefs.Set(FlowKeys.BonusOfferReady, true);
+        World.Prefs.Set(FlowKeys.BonusLevelIndex, 2);
         BuildCanvas();
         UI.ToMain(notifySkins: false);
         Seconds(4f); // the reward break has its first video ready by then
@@ -216,7 +217,7 @@ public sealed class UIControllerMenuTests : MainCanvasFixture
         Seconds(10f);
 
         Assert.False(Part("Bonus Offer").ActiveSelf);
-        Assert.False(World.Prefs.HasKey("Bonus.PopUp.Ready"));
+        Assert.False(World.Prefs.Has(FlowKeys.BonusOfferReady));
         var reports = Analytics.instance!.Journal.Recent().Where(e => e.Name == "RV_Bonus_Lvl").ToList();
         Assert.Equal(3, reports.Count);
         Assert.All(reports, e => Assert.Equal("Bubble", e.Parameters.Values.Single()));
@@ -238,7 +239,7 @@ public sealed class UIControllerMenuTests : MainCanvasFixture
     [Fact]
     public void VibrationOffAtStartShowsTheOffPictureAndThePressTurnsItOnWithASample()
     {
-        World.Prefs.SetInt(Vibro_Controller.SettingKey, 0);
+        World.Prefs.Set(ServiceKeys.Vibration, 0);
         BuildCanvas();
         UI.ToMain(notifySkins: false);
         Assert.Equal("btn-vibro-off", UI.imgVibro!.sprite!.Name);
@@ -247,7 +248,7 @@ public sealed class UIControllerMenuTests : MainCanvasFixture
         Seconds(2f);
         Click("Vibration");
         Assert.True(Vibro_Controller.Instance.vibrate);
-        Assert.Equal(1, World.Prefs.GetInt(Vibro_Controller.SettingKey));
+        Assert.Equal(1, World.Prefs.Get(ServiceKeys.Vibration));
         Assert.Equal("btn-vibro-on", UI.imgVibro.sprite!.Name);
         Click("Vibration");
         Assert.False(Vibro_Controller.Instance.vibrate);
@@ -257,7 +258,7 @@ public sealed class UIControllerMenuTests : MainCanvasFixture
     public void SoundOffAtStartMutesTheMasterAndItsButtonTurnsItBackOnWithAClick()
     {
         IdleController();
-        World.Prefs.SetInt(UIController.AudioKey, 0);
+        World.Prefs.Set(UIKeys.Sound, 0);
         BuildCanvas();
         UI.ToMain(notifySkins: false);
         Assert.Equal(Decibels.Silent, MasterVolume());
@@ -265,13 +266,13 @@ public sealed class UIControllerMenuTests : MainCanvasFixture
 
         Seconds(2f);
         Click("Sound");
-        Assert.Equal(1, World.Prefs.GetInt(UIController.AudioKey));
+        Assert.Equal(1, World.Prefs.Get(UIKeys.Sound));
         Assert.Equal(Decibels.Unity, MasterVolume());
         Assert.Equal("btn-sound-on", UI.imgAudio.sprite!.Name);
         Assert.True(Part<AudioSource>("Sound").IsPlaying, "the button clicks");
 
         Click("Sound");
-        Assert.Equal(0, World.Prefs.GetInt(UIController.AudioKey));
+        Assert.Equal(0, World.Prefs.Get(UIKeys.Sound));
         Assert.Equal(Decibels.Silent, MasterVolume());
     }
 

@@ -1,0 +1,60 @@
+using Pawtrail.Engine.Storage;
+using Pawtrail.Game.Flow;
+using Pawtrail.Game.Hamster;
+using Pawtrail.Game.Services;
+using Pawtrail.Game.UI;
+
+namespace Pawtrail.Game.Tests.Storage;
+
+/// <summary>Saved games are keyed by these exact names, types, defaults and markers: a change here loses players' progress.</summary>
+public sealed class SavedKeyNamesTests
+{
+    public static TheoryData<PrefKey, PrefKey> Keys => new()
+    {
+        { FlowKeys.FirstLaunch, new FlagPref("Game.FirstLaunch.3") },
+        { FlowKeys.Level, new IntPref("Level") },
+        { FlowKeys.Coins, new IntPref("Coins") },
+        { FlowKeys.LocalCoins, new IntPref("Coins.Local") },
+        { FlowKeys.FailDuration, new FloatPref("Level.FailDuration") },
+        { FlowKeys.PlayDuration, new FloatPref("Level.PlayDuration") },
+        { FlowKeys.CurrentProgression, new IntPref("Level.Progression.Current") },
+        { FlowKeys.LastLevel, new StringPref("Level.Last") },
+        { FlowKeys.ProgressionIteration("Progression1"), new IntPref("Level.Progression.Progression1") },
+        { FlowKeys.LevelPassed("Level01"), new IntPref("Level.Passed.Level01") },
+        { FlowKeys.HomeUnlocked, new FlagPref("Upgrade.Unlocked", 1) },
+        { FlowKeys.HomeUnlockBanner, new FlagPref("Upgrade.Unlocked.FirstTime", 0) },
+        { FlowKeys.NewRoomLevel, new IntPref("Upgrade.NewRoomUnlocked") },
+        { FlowKeys.NewRoomBanner, new FlagPref("Upgrade.NewRoomUnlocked.UI", 0) },
+        { FlowKeys.HomeNotify, new IntPref("Upgrade.Notify") },
+        { FlowKeys.XmasUnlocked, new FlagPref("XmasMode.Unlocked", 1) },
+        { FlowKeys.XmasUnlockBanner, new FlagPref("XmasMode.Unlocked.FirstTime", 0) },
+        { FlowKeys.XmasNotify, new FlagPref("XmasMode.Notify", 1) },
+        { FlowKeys.XmasForceToLevel, new FlagPref("XmasMode.ForceToLevel", 1) },
+        { FlowKeys.XmasTreeStage, new IntPref("XmasMode.TreeUpgrade") },
+        { FlowKeys.BonusCounter, new IntPref("Bonus.Counter") },
+        { FlowKeys.BonusOfferReady, new FlagPref("Bonus.PopUp.Ready", 1) },
+        { FlowKeys.BonusLevelIndex, new IntPref("Bonus.Level.RandomIndex") },
+        { FlowKeys.BonusDrawn, new IntArrayPref("Bonus.RandomCompletedLevels") },
+        { FlowKeys.HomeItemIds, new StringArrayPref("Upgrade.All_Items_IDs") },
+        { FlowKeys.HomeItemLevel("wheel"), new IntPref("Upgrade.Item.wheel.Level") },
+        { FlowKeys.HomeItemEarnStart("wheel"), new DatePref("Upgrade.Item.wheel.EarnStartTime") },
+        { FlowKeys.HomeItemEarnHours("wheel"), new IntPref("Upgrade.Item.wheel.EarnMaxPeriod") },
+        { FlowKeys.SkinsNotify, new FlagPref("Notification.Global", 0) },
+        { ServiceKeys.Vibration, new IntPref("Settings.vibro", 1) },
+        { ServiceKeys.SessionDate, new DatePref("Analytic.SessionDate") },
+        { ServiceKeys.Day, new IntPref("Day") },
+        { ServiceKeys.UniqueLevel(12), new FlagPref("Analytics.UniqueLevel.12", 0) },
+        { ServiceKeys.LevelsPerDay, new IntPref("levelsPerDay") },
+        { ServiceKeys.SkinsUnlockPerDay, new IntPref("skinsUnlockPerDay") },
+        { ServiceKeys.CoinClothUnlockPerDay, new IntPref("coinClothUnlockPerDay") },
+        { ServiceKeys.CoinAccessoryUnlockPerDay, new IntPref("coinAccessoryUnlockPerDay") },
+        { ServiceKeys.AllClothUnlockPerDay, new IntPref("allClothUnlockPerDay") },
+        { ServiceKeys.AllAccessoryUnlockPerDay, new IntPref("allAccessoryUnlockPerDay") },
+        { UIKeys.Sound, new IntPref("Settings.audio", 1) },
+        { HamsterKeys.DisplayName("Baby 1"), new StringPref("Hamster.Baby 1") },
+    };
+
+    [Theory]
+    [MemberData(nameof(Keys))]
+    public void A_catalogue_key_keeps_its_saved_name_type_and_default(PrefKey key, PrefKey saved) => Assert.Equal(saved, key);
+}
