@@ -21,8 +21,11 @@ internal static unsafe partial class MouseButtonHook
     private const string RaylibCallbacks = "SS..SSS.?SSSSSS.S";
     private const int MouseButtonSlot = 9;
 
-    /// <summary>How far into the window record the callbacks may start; GLFW 3.4 puts them at about 720 bytes on 64-bit Linux.</summary>
-    private const int ScanBytes = 1024;
+    /// <summary>
+    /// How far into the window record the callbacks may start: GLFW 3.4 puts them at 720 bytes on
+    /// 64-bit Linux and 728 on 64-bit Windows, and the scan stays short of the record's end.
+    /// </summary>
+    private const int ScanBytes = 768;
 
     /// <summary>raylib's callbacks all lie within this distance of its exported functions.</summary>
     private const long ModuleReach = 64L << 20;
