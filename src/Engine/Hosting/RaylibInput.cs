@@ -5,17 +5,30 @@ using Raylib_cs;
 
 namespace Pawtrail.Engine.Hosting;
 
-/// <summary>Reads mouse, keyboard, first gamepad and typed text from raylib into one frame snapshot.</summary>
+/// <summary>
+/// Reads mouse, keyboard, first gamepad and typed text from raylib into one frame snapshot.
+/// Presses go through latches, so a click or key tap that ends before the frame still shows
+/// as held for one frame: key presses come from raylib's key queue, mouse presses from
+/// <see cref="MouseButtonHook"/> when it could be placed.
+/// </summary>
 internal sealed class RaylibInput
 {
     private const int Gamepad = 0;
+    private static readonly Dictionary<KeyboardKey, Key> FromNative = RaylibKeys.Map.ToDictionary(m => m.Native, m => m.Key);
+
     private readonly StringBuilder typed = new();
+    private readonly KeyLatches keys = new();
+
+    /// <summary>The left button's latch; the mouse-button hook feeds it.</summary>
+    public PressLatch Pointer { get; } = new();
 
     public InputFrame Poll()
     {
-        var keys = KeySet.Empty;
+        for (var native = (KeyboardKey)Raylib.GetKeyPressed(); native != KeyboardKey.Null; native = (KeyboardKey)Raylib.GetKeyPressed())
+            if (FromNative.TryGetValue(native, out var pressed)) keys.Press(pressed);
+        var held = KeySet.Empty;
         foreach (var (key, native) in RaylibKeys.Map)
-            if (Raylib.IsKeyDown(native)) keys = keys.With(key);
+            if (Raylib.IsKeyDown(native)) held = held.With(key);
 
         var stick = Raylib.IsGamepadAvailable(Gamepad)
             // raylib's stick y grows downwards; ours grows upwards.
@@ -24,8 +37,8 @@ internal sealed class RaylibInput
 
         return new InputFrame(
             Raylib.GetMousePosition(),
-            Raylib.IsMouseButtonDown(MouseButton.Left),
-            keys,
+            Pointer.Next(Raylib.IsMouseButtonDown(MouseButton.Left)),
+            keys.Next(held),
             stick,
             TypedText(),
             Raylib.GetMouseWheelMove());

@@ -17,6 +17,8 @@ public sealed class WindowBackend : IHostBackend
     private readonly Logger log;
     private readonly PreferenceStore? preferences;
     private readonly RaylibInput input = new();
+    // The devices as the window sees them, for its own keys; the game gets the same frames.
+    private readonly InputState devices = new();
     private readonly List<IDrawLayer> drawLayers = new();
     private WindowPlacement windowed;
     private bool disposed;
@@ -33,6 +35,8 @@ public sealed class WindowBackend : IHostBackend
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(settings.TargetFrameRate);
         RestorePlacement();
+        if (!MouseButtonHook.TryInstall(input.Pointer))
+            log.Info("Mouse clicks are read once a frame here: a click shorter than a frame may be missed.");
 
         Raylib.InitAudioDevice();
         // Without a device the world's audio system runs muted and says so.
@@ -53,14 +57,16 @@ public sealed class WindowBackend : IHostBackend
 
     private static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
+    /// <summary>Polls the devices for the frame (<see cref="PollInput"/> hands the result on) and toggles fullscreen on F11 or Alt+Enter.</summary>
     public double BeginFrame()
     {
-        var altEnter = (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)) && Raylib.IsKeyPressed(KeyboardKey.Enter);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || altEnter) ToggleFullscreen();
+        devices.Feed(input.Poll());
+        var altEnter = (devices.GetKey(Key.LeftAlt) || devices.GetKey(Key.RightAlt)) && devices.GetKeyDown(Key.Enter);
+        if (devices.GetKeyDown(Key.F11) || altEnter) ToggleFullscreen();
         return Raylib.GetFrameTime();
     }
 
-    public InputFrame PollInput() => input.Poll();
+    public InputFrame PollInput() => devices.Frame;
 
     public void Draw(World world)
     {
@@ -95,6 +101,7 @@ public sealed class WindowBackend : IHostBackend
         if (disposed) return;
         disposed = true;
         if (preferences is not null) CurrentWindowedPlacement().Save(preferences);
+        MouseButtonHook.Remove();
         if (AudioAvailable) Raylib.CloseAudioDevice();
         Raylib.CloseWindow();
     }

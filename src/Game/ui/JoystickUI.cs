@@ -18,7 +18,6 @@ public sealed class JoystickUI : Component
     public const float BaseRadius = 150f;
 
     private const float RingAlpha = 0.1f;
-    private static readonly Vector2 TutorStart = new(0f, -600f);
     private const float TutorSwipeX = 140f;
     private const int TutorSwipes = 5;
 
@@ -104,7 +103,8 @@ public sealed class JoystickUI : Component
     {
         var ring = rectInputCircle_Tutor?.GetComponent<Image>();
         var knob = rectInputPointer_Tutor?.GetComponent<Image>();
-        if (rectInputCircle_Tutor is not null) rectInputCircle_Tutor.anchoredPosition = TutorStart;
+        // The ring stays where the scene puts it; each swipe starts at its centre.
+        var start = rectInputCircle_Tutor?.anchoredPosition ?? Vector2.Zero;
         SetShown(ring, 0f);
         SetShown(knob, 0f);
         ring?.DOFade(RingAlpha, 0.5f).SetEase(Ease.OutCubic);
@@ -114,8 +114,8 @@ public sealed class JoystickUI : Component
             knob?.DOFade(1f, 0.2f).SetEase(Ease.OutCubic);
             if (rectInputPointer_Tutor is not null)
             {
-                rectInputPointer_Tutor.anchoredPosition = TutorStart;
-                rectInputPointer_Tutor.DOAnchorPosX(TutorSwipeX, 0.5f).SetEase(Ease.OutCubic);
+                rectInputPointer_Tutor.anchoredPosition = start;
+                rectInputPointer_Tutor.DOAnchorPosX(start.X + TutorSwipeX, 0.5f).SetEase(Ease.OutCubic);
             }
             yield return Wait.Seconds(0.5f);
             knob?.DOFade(0f, 0.15f).SetEase(Ease.OutCubic);

@@ -41,7 +41,9 @@ internal static class GameProcess
     }
 
     /// <summary>Whether xvfb-run is on the PATH.</summary>
-    public static bool HasXvfb() =>
+    public static bool HasXvfb() => OnPath("xvfb-run");
+
+    public static bool OnPath(string tool) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
-            .Any(dir => dir.Length > 0 && File.Exists(Path.Combine(dir, "xvfb-run")));
+            .Any(dir => dir.Length > 0 && File.Exists(Path.Combine(dir, tool)));
 }

@@ -76,15 +76,18 @@ public sealed class JoystickUITests : JoystickFixture
     public void TheTutorSwipesTheGhostKnobRightFiveTimesThenFadesTheRing()
     {
         Build();
+        var ringAt = new Vector2(30, -250); // where a scene puts the ring
+        Joystick.rectInputCircle_Tutor!.anchoredPosition = ringAt;
         Joystick.StartTutor();
         Assert.True(Joystick.rectTutor!.GameObject.ActiveSelf);
-        var ring = Joystick.rectInputCircle_Tutor!.GetComponent<Image>()!;
+        var ring = Joystick.rectInputCircle_Tutor.GetComponent<Image>()!;
         var knob = Joystick.rectInputPointer_Tutor!.GetComponent<Image>()!;
         Assert.True(ring.Enabled && knob.Enabled);
-        Assert.Equal(new Vector2(0, -600), Joystick.rectInputCircle_Tutor.anchoredPosition);
+        Assert.Equal(ringAt, Joystick.rectInputPointer_Tutor.anchoredPosition);
 
         RunFrames(36); // 0.6 s: the first swipe has reached its end and its knob is fading
-        Assert.Equal(140, Joystick.rectInputPointer_Tutor.anchoredPosition.X, 1);
+        Assert.Equal(ringAt + new Vector2(140, 0), Joystick.rectInputPointer_Tutor.anchoredPosition);
+        Assert.Equal(ringAt, Joystick.rectInputCircle_Tutor.anchoredPosition);
         Assert.Equal(0.1f, ring.color.A, 3);
 
         RunFrames(6 * 60); // well past five swipes and the last fade

@@ -1,0 +1,132 @@
+using System.Diagnostics;
+using System.Text.RegularExpressions;
+using Raylib_cs;
+
+namespace Pawtrail.App.Tests.Executable;
+
+/// <summary>
+/// A virtual X display of its own with the game running on it, driven by real X events
+/// (xdotool) and looked at through screenshots of its window (ImageMagick's import).
+/// </summary>
+internal sealed partial class XDisplay : IDisposable
+{
+    public static readonly string[] Tools = ["Xvfb", "xdotool", "import"];
+
+    private static readonly TimeSpan WaitLimit = TimeSpan.FromSeconds(90);
+
+    private readonly Process server;
+    private readonly string name;
+    private readonly string shots;
+    private Process? game;
+    private string window = "";
+    private int shotCount;
+
+    private XDisplay(Process server, string name, string shots)
+    {
+        this.server = server;
+        this.name = name;
+        this.shots = shots;
+    }
+
+    /// <summary>A fresh 1920x1080 display on a free number; screenshots are saved under <paramref name="shots"/>.</summary>
+    public static XDisplay Start(string shots)
+    {
+        var start = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var arg in new[] { "-displayfd", "1", "-screen", "0", "1920x1080x24", "-nolisten", "tcp" }) start.ArgumentList.Add(arg);
+        var server = Process.Start(start)!;
+        server.ErrorDataReceived += (_, _) => { };
+        server.BeginErrorReadLine();
+        var number = server.StandardOutput.ReadLine();
+        Assert.True(int.TryParse(number, out _), $"Xvfb gave no display number: {number}");
+        Directory.CreateDirectory(shots);
+        return new XDisplay(server, ":" + number, shots);
+    }
+
+    /// <summary>Runs the built game on this display and waits for its window.</summary>
+    public void Launch(params string[] gameArgs)
+    {
+        var start = new ProcessStartInfo("dotnet") { WorkingDirectory = AppContext.BaseDirectory, RedirectStandardOutput = true, RedirectStandardError = true };
+        start.Environment["DISPLAY"] = name;
+        start.ArgumentList.Add(GameProcess.GameDll);
+        foreach (var arg in gameArgs) start.ArgumentList.Add(arg);
+        game = Process.Start(start)!;
+        game.OutputDataReceived += (_, _) => { };
+        game.ErrorDataReceived += (_, _) => { };
+        game.BeginOutputReadLine();
+        game.BeginErrorReadLine();
+        WaitFor("the game's window", () =>
+        {
+            window = Tool("xdotool", "search", "--name", "^Pawtrail$").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault() ?? "";
+            return window.Length > 0;
+        });
+    }
+
+    /// <summary>The window's size in pixels.</summary>
+    public (int Width, int Height) WindowSize()
+    {
+        var geometry = GeometryPattern().Match(Tool("xdotool", "getwindowgeometry", window));
+        Assert.True(geometry.Success, "xdotool reported no window geometry");
+        return (int.Parse(geometry.Groups[1].Value), int.Parse(geometry.Groups[2].Value));
+    }
+
+    /// <summary>One click with no hold between press and release, at a point of the window.</summary>
+    public void QuickClick(int x, int y) => Tool("xdotool", "mousemove", "--window", window, x.ToString(), y.ToString(), "click", "1");
+
+    /// <summary>One key tap (or chord like "alt+Return") with no hold, to the window.</summary>
+    public void QuickKey(string key) => Tool("xdotool", "key", "--window", window, key);
+
+    /// <summary>A screenshot of the window, kept in the shots folder under a running number.</summary>
+    public string Shoot()
+    {
+        var path = Path.Combine(shots, $"window-{++shotCount:D3}.png");
+        Tool("import", "-window", window, path);
+        return path;
+    }
+
+    /// <summary>Waits until the window's screenshot passes <paramref name="test"/>.</summary>
+    public void WaitForScreen(string what, Func<Image, bool> test) => WaitFor(what, () =>
+    {
+        var image = Raylib.LoadImage(Shoot());
+        try { return image.Width > 0 && test(image); }
+        finally { Raylib.UnloadImage(image); }
+    });
+
+    /// <summary>Polls <paramref name="done"/> until it holds; fails naming <paramref name="what"/> if the game exits or the wait runs out.</summary>
+    public void WaitFor(string what, Func<bool> done)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!done())
+        {
+            if (game is { HasExited: true }) Assert.Fail($"The game exited (code {game.ExitCode}) while waiting for {what}.");
+            if (clock.Elapsed > WaitLimit)
+            {
+                Screenshot.KeepIfAsked(Shoot());
+                Assert.Fail($"Waited {WaitLimit} for {what} (PAWTRAIL_KEEP_SHOTS naming a folder keeps the last screenshot).");
+            }
+            Thread.Sleep(200);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (game is { HasExited: false }) game.Kill(entireProcessTree: true);
+        game?.WaitForExit();
+        if (!server.HasExited) server.Kill();
+        server.WaitForExit();
+    }
+
+    private string Tool(string tool, params string[] args)
+    {
+        var start = new ProcessStartInfo(tool) { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.Environment["DISPLAY"] = name;
+        foreach (var arg in args) start.ArgumentList.Add(arg);
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        _ = process.StandardError.ReadToEndAsync();
+        process.WaitForExit();
+        return output.Result;
+    }
+
+    [GeneratedRegex(@"Geometry: (\d+)x(\d+)")]
+    private static partial Regex GeometryPattern();
+}
