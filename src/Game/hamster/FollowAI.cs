@@ -27,9 +27,6 @@ public sealed class FollowAI : Component
 
     private int bodyParts = 1 << 8;
 
-    /// <summary>Seconds <see cref="SetTargetDelayed()"/> waits; scene events call without arguments, so scenes set the delay here.</summary>
-    public float targetDelay;
-
     public void SetTarget(Transform? t) => target = t;
 
     /// <summary>Follows the head of the game controller's active hamster.</summary>
@@ -41,8 +38,6 @@ public sealed class FollowAI : Component
 
     /// <summary>Follows the active hamster after <paramref name="delay"/> seconds of game time; a later call does not cancel an earlier one.</summary>
     public void SetTargetDelayed(float delay) => World.Tweens.Delay(delay).SetTarget(this).OnComplete(SetTarget);
-
-    public void SetTargetDelayed() => SetTargetDelayed(targetDelay);
 
     protected override void Start()
     {

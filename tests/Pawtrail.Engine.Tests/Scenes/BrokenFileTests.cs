@@ -57,7 +57,7 @@ public sealed class BrokenFileTests : IDisposable
         { Pup("""{ "type": "Kitchen", "fields": {""", """ "target": { "ref": "nobody" } } }"""), SceneFile, 5, "Pup", "Kitchen.target", "no object has the id or path 'nobody'" },
         { Pup("""{ "type": "Kitchen", "fields": { "journal": { "ref": "Other" } } }"""), SceneFile, 4, "Pup", "Kitchen.journal", "'Other' has no Journal" },
         { Pup("""{ "type": "Kitchen", "fields": { "journal": { "ref": "pup", "component": "Kitchen" } } }"""), SceneFile, 4, "Pup", "Kitchen.journal", "Kitchen is not assignable to field type Journal" },
-        { Pup("""{ "type": "Kitchen", "fields": { "onDone": [ { "target": { "ref": "pup" },""", """ "method": "Jump" } ] } }"""), SceneFile, 5, "Pup", "Kitchen.onDone[0].method", "GameObject has no public parameterless method 'Jump'" },
+        { Pup("""{ "type": "Kitchen", "fields": { "onDone": [ { "target": { "ref": "pup" },""", """ "method": "Jump" } ] } }"""), SceneFile, 5, "Pup", "Kitchen.onDone[0].method", "GameObject has no public void method 'Jump' taking no argument" },
         { Pup("""{ "type": "Kitchen", "fields": { "spawn": "Ghost" } }"""), SceneFile, 4, "Pup", "Kitchen.spawn", "unknown template 'Ghost'" },
         { Lines("""{ "objects": [""", """{ "template": "Ghost" } ] }"""), SceneFile, 2, "Ghost", "template", "unknown template 'Ghost'" },
         { """{ "objects": [ { "template": "Loop A" } ] }""", "templates/Loop B.template.json", 2, "B/Loop A", "template", "template cycle: Loop A → Loop B → Loop A" },

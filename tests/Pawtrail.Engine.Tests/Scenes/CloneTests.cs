@@ -35,12 +35,14 @@ public sealed class CloneTests : IDisposable
         kitchen.route = new List<Waypoint> { new() { wait = 1, point = Vector3.One } };
         kitchen.numbers = new[] { 1, 2 };
         kitchen.Power = 3;
-        kitchen.onDone.AddHandler(leg.GetComponent<Journal>()!, typeof(Journal).GetMethod(nameof(Journal.Ping))!);
-        kitchen.onDone.AddHandler(outside, typeof(GameObject).GetMethod(nameof(GameObject.Deactivate))!);
+        kitchen.onDone.AddHandler(leg.GetComponent<Journal>()!, Call<Journal>(nameof(Journal.Ping)));
+        kitchen.onDone.AddHandler(outside, Call<GameObject>(nameof(GameObject.Deactivate)));
         Journal.Log.Clear();
     }
 
     public void Dispose() => world.Dispose();
+
+    private static EventCall Call<T>(string method, params Type[] parameters) => EventCall.For(typeof(T).GetMethod(method, parameters)!);
 
     [Fact]
     public void CopyHasTheSameTreeAndRemapsReferencesIntoItButKeepsOthers()
@@ -86,6 +88,24 @@ public sealed class CloneTests : IDisposable
         Assert.Equal(new[] { "Leg copy.Ping" }, Journal.Log);
         Assert.False(outside.ActiveSelf);
         Assert.NotSame(kitchen.onDone, copy.GetComponent<Kitchen>()!.onDone);
+    }
+
+    [Fact]
+    public void HandlerArgumentsAreKeptAndObjectArgumentsFollowTheCopy()
+    {
+        var dial = original.AddComponent<Dial>();
+        outside.AddComponent<Journal>();
+        kitchen.onDone.AddHandler(dial, Call<Dial>(nameof(Dial.Aim), typeof(GameObject)), leg);
+        kitchen.onDone.AddHandler(dial, Call<Dial>(nameof(Dial.Hold), typeof(Journal)), outside.GetComponent<Journal>());
+        kitchen.onDone.AddHandler(dial, Call<Dial>(nameof(Dial.Scale), typeof(float)), 1.5f);
+        kitchen.onDone.AddHandler(dial, Call<Dial>(nameof(Dial.Say), typeof(string)), "hi");
+
+        var copy = GameObject.Instantiate(original);
+        copy.Transform.Find("Leg")!.GameObject.Name = "Leg copy";
+        copy.GetComponent<Kitchen>()!.onDone.Invoke();
+
+        Assert.Equal(new[] { "Aim(GameObject Leg copy)", "Hold(Journal Outside)", "Scale(float 1.5)", "Say(string hi)" }, copy.GetComponent<Dial>()!.calls);
+        Assert.Empty(dial.calls);
     }
 
     [Fact]

@@ -76,6 +76,31 @@ public sealed class Journal : Component
     protected internal override void Start() => Log.Add($"{Name}.Start");
 }
 
+/// <summary>Handlers of every argument kind, overloaded the ways that choose between them; each call is written down.</summary>
+public sealed class Dial : Component
+{
+    public readonly List<string> calls = new();
+    public float total;
+
+    public void Ring() => Note($"Ring()");
+    public void Reset() => Note($"Reset()");
+    public void Reset(int times) => Note($"Reset(int {times})");
+    public void Turn(int steps) => Note($"Turn(int {steps})");
+    public void Turn(float degrees) => Note($"Turn(float {degrees})");
+    public void Scale(float factor) => Note($"Scale(float {factor})");
+    public void Toggle(bool on) => Note($"Toggle(bool {on})");
+    public void Say(string text) => Note($"Say(string {text})");
+    public void Aim(GameObject at) => Note($"Aim(GameObject {at.Name})");
+    public void Aim(Transform at) => Note($"Aim(Transform {at.Name})");
+    public void Hold(Journal journal) => Note($"Hold(Journal {journal.Name})");
+    public void Grab(Component any) => Note($"Grab(Component {any.GetType().Name})");
+    public void Grab(Journal journal) => Note($"Grab(Journal {journal.Name})");
+    public void Add(float amount) => total += amount;
+    public int Count() => calls.Count;
+
+    private void Note(FormattableString call) => calls.Add(FormattableString.Invariant(call));
+}
+
 /// <summary>A temporary content folder with scenes, templates and settings written by the test.</summary>
 public sealed class TestContent : IDisposable
 {

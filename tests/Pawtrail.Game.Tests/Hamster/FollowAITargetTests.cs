@@ -7,7 +7,7 @@ using Pawtrail.Game.Tests.Support;
 
 namespace Pawtrail.Game.Tests.Hamster;
 
-/// <summary>Scenes with the player's hamster, a follower whose delay is set to 2 s, and a zone whose event calls one of the follower's handlers.</summary>
+/// <summary>Scenes with the player's hamster, a follower, and a zone whose event calls one of the follower's handlers, with the delay as its argument.</summary>
 public sealed class FollowAITargetTests : GameWorld
 {
     // One folder for the class: the hamster's skin mesh is built once per content path.
@@ -17,35 +17,42 @@ public sealed class FollowAITargetTests : GameWorld
     private FollowAI follower = null!;
     private TriggerZone zone = null!;
 
-    public static TheoryData<string, float> Handlers => new()
+    /// <summary>The handler's method, its "arg" as written in the scene (or none), and the delay that gives.</summary>
+    public static TheoryData<string, string?, float> Handlers => new()
     {
-        { "SetTarget", 0f },
-        { "SetTargetDelayed", 2f },
+        { "SetTarget", null, 0f },
+        { "SetTargetDelayed", "2", 2f },
+        { "SetTargetDelayed", "0.5", 0.5f },
     };
+
+    private static string SceneOf(string method, string? arg) => $"Follow_{method}_{arg}";
 
     private static ScratchLevels MakeContent()
     {
         var scratch = new ScratchLevels().WithShippedAssets();
         AppDomain.CurrentDomain.ProcessExit += (_, _) => scratch.Dispose();
-        foreach (var handler in Handlers.Select(row => (string)row[0]))
-            scratch.Scene("Follow_" + handler, $$"""
+        foreach (var row in Handlers)
+        {
+            var (method, arg) = ((string)row[0], (string?)row[1]);
+            var argument = arg is null ? "" : $$""", "arg": {{arg}}""";
+            scratch.Scene(SceneOf(method, arg), $$"""
             { "objects": [
               { "template": "Hamster", "name": "Player", "position": [0, 0, 0] },
-              { "template": "Hamster", "name": "Follower", "position": [-3, 0, 0],
-                "components": [ { "type": "FollowAI", "fields": { "targetDelay": 2 } } ] },
+              { "template": "Hamster", "name": "Follower", "position": [-3, 0, 0], "components": [ { "type": "FollowAI" } ] },
               { "name": "Zone", "components": [ { "type": "TriggerZone", "fields": { "OnTrigEnter": [
-                { "target": { "ref": "Follower", "component": "FollowAI" }, "method": "{{handler}}" } ] } } ] } ] }
+                { "target": { "ref": "Follower", "component": "FollowAI" }, "method": "{{method}}"{{argument}} } ] } } ] } ] }
             """);
+        }
         return scratch;
     }
 
-    /// <summary>Loads the scene whose zone event calls <paramref name="handler"/> on the follower; the player is the active hamster.</summary>
-    private void Load(string handler = "SetTargetDelayed")
+    /// <summary>Loads the scene whose zone event calls <paramref name="method"/> on the follower; the player is the active hamster.</summary>
+    private void Load(string method = "SetTargetDelayed", string? arg = "2")
     {
         var library = content.Value.Library();
         World.Layers = library.Layers;
         World.Scenes.Source = library;
-        var load = World.Scenes.LoadSceneAsync("Follow_" + handler);
+        var load = World.Scenes.LoadSceneAsync(SceneOf(method, arg));
         RunFrames(1);
         Assert.Null(load.Error);
         player = World.Find("Player")!.GetComponent<HamsterController>()!;
@@ -60,9 +67,9 @@ public sealed class FollowAITargetTests : GameWorld
 
     [Theory]
     [MemberData(nameof(Handlers))]
-    public void AZoneEventTurnsTheFollowerToThePlayersHeadAfterTheSceneSetDelay(string handler, float delay)
+    public void AZoneEventTurnsTheFollowerToThePlayersHeadAfterTheSceneSetDelay(string method, string? arg, float delay)
     {
-        Load(handler);
+        Load(method, arg);
         zone.OnTrigEnter.Invoke();
 
         if (delay > 0f)

@@ -1,11 +1,10 @@
-using System.Reflection;
 using System.Text.Json;
 using Pawtrail.Engine.Core;
 
 namespace Pawtrail.Engine.Scenes.Data;
 
 /// <summary>Turns a field's JSON into a checked <see cref="ValuePlan"/>; a fault is reported at its line and yields null.</summary>
-internal sealed class ValueBinder(ContentLibrary library, FileObjects objects, string file, ErrorList errors)
+internal sealed partial class ValueBinder(ContentLibrary library, FileObjects objects, string file, ErrorList errors)
 {
     public ValuePlan? Bind(DataValue e, Type type, string path, string field)
     {
@@ -82,39 +81,6 @@ internal sealed class ValueBinder(ContentLibrary library, FileObjects objects, s
         if (e.ValueKind != JsonValueKind.String) return Fail(e, path, field, $"expected a template name, got {e.Describe()}");
         var template = library.TemplateForField(e.GetString()!, errors, file, e.Line, path, field);
         return template is null ? null : new ConstantPlan(template);
-    }
-
-    /// <summary>[ { "target": { "ref": … }, "method": "Name" } ]; methods are public, parameterless, found now.</summary>
-    private ValuePlan? Event(DataValue e, string path, string field)
-    {
-        if (e.ValueKind != JsonValueKind.Array) return Fail(e, path, field, $"expected an array of handlers, got {e.Describe()}");
-        var handlers = new List<(ReferencePlan, MethodInfo)>();
-        var ok = true;
-        var i = 0;
-        foreach (var handler in e.Items())
-        {
-            var where = $"{field}[{i++}]";
-            DataValue target = default, method = default;
-            if (handler.ValueKind != JsonValueKind.Object || !handler.TryGetProperty("target", out target) || !handler.TryGetProperty("method", out method)
-                || method.ValueKind != JsonValueKind.String || handler.Properties().Count() != 2)
-            {
-                Fail(handler, path, where, "a handler is { \"target\": { \"ref\": … }, \"method\": \"Name\" }");
-                ok = false;
-                continue;
-            }
-            var reference = Reference(target, typeof(object), path, $"{where}.target", out var targetType);
-            if (reference is null) { ok = false; continue; }
-            var name = method.GetString()!;
-            var found = targetType!.GetMethod(name, BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes);
-            if (found is not null && !found.ContainsGenericParameters)
-            {
-                handlers.Add((reference, found));
-                continue;
-            }
-            Fail(method, path, $"{where}.method", $"{targetType.Name} has no public parameterless method '{name}'");
-            ok = false;
-        }
-        return ok ? new EventPlan(handlers.ToArray()) : null;
     }
 
     private ReferencePlan? Reference(DataValue e, Type fieldType, string path, string field) =>

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Reflection;
 using Pawtrail.Engine.Core;
 
 namespace Pawtrail.Engine.Scenes.Data;
@@ -63,12 +62,15 @@ internal sealed class ReferencePlan(int node, int slot) : ValuePlan
     }
 }
 
-internal sealed class EventPlan((ReferencePlan Target, MethodInfo Method)[] handlers) : ValuePlan
+/// <summary>One data handler: its target, its method bound at load, and the plan of its argument if it takes one.</summary>
+internal readonly record struct HandlerPlan(ReferencePlan Target, EventCall Call, ValuePlan? Argument);
+
+internal sealed class EventPlan(HandlerPlan[] handlers) : ValuePlan
 {
     public override object? Create(in BuildContext context)
     {
         var result = new SceneEvent();
-        foreach (var (target, method) in handlers) result.AddHandler(target.Create(context)!, method);
+        foreach (var (target, call, argument) in handlers) result.AddHandler(target.Create(context)!, call, argument?.Create(context));
         return result;
     }
 }
