@@ -26,7 +26,7 @@ public sealed class QuickInputWindowTests : IDisposable
 
         // Canvas units to window pixels at 1280x720: times 2/3. The sound button is at (110, 140).
         display.QuickClick(73, 93);
-        display.WaitFor("the sound button to switch the sound off", () => SavedInt(profile, UIController.AudioKey) == 0);
+        display.WaitFor("the sound button to switch the sound off", () => SavedInt(profile, UIKeys.Sound.Name) == 0);
 
         display.QuickKey("F11");
         display.WaitFor("fullscreen", () => display.WindowSize() == (1920, 1080));
