@@ -130,6 +130,32 @@ public sealed class SceneLoadingTests : IDisposable
     }
 
     [Fact]
+    public void ATemplateWhoseRootIsAnInstanceIsAVariantOfItAndVariantsChain()
+    {
+        content.Template("Block", """
+        { "name": "Block", "components": [ { "type": "Journal", "fields": { "note": "plain", "other": { "ref": "body", "component": "Journal" } } } ],
+          "children": [ { "name": "Body", "id": "body", "components": [ { "type": "Journal", "fields": { "note": "sand" } } ] } ] }
+        """);
+        content.Template("Stone", """{ "template": "Block", "overrides": [ { "path": "Body", "component": "Journal", "fields": { "note": "grey" } } ] }""");
+        content.Template("Mossy", """{ "template": "Stone", "position": [0, 1, 0], "overrides": [ { "component": "Journal", "fields": { "note": "mossy" } } ] }""");
+        content.Scene("Yard", """
+        { "objects": [
+          { "template": "Mossy", "name": "A", "overrides": [ { "path": "Body", "component": "Journal", "fields": { "note": "painted" } } ] },
+          { "template": "Mossy" },
+          { "template": "Stone", "name": "C", "position": [3, 0, 0] },
+        ] }
+        """);
+        var roots = Load("Yard").Roots;
+
+        string Notes(GameObject root) => $"{root.GetComponent<Journal>()!.note}/{root.Transform.Find("Body")!.GetComponent<Journal>()!.note}";
+        Assert.Equal(new[] { "mossy/painted", "mossy/grey", "plain/grey" }, roots.Select(Notes));
+        // The base's root name and references carry through; each layer's pose replaces the one below.
+        Assert.Equal(new[] { "A", "Block", "C" }, roots.Select(r => r.Name));
+        Assert.Equal(new[] { new Vector3(0, 1, 0), new Vector3(0, 1, 0), new Vector3(3, 0, 0) }, roots.Select(r => r.Transform.LocalPosition));
+        Assert.All(roots, r => Assert.Same(r.Transform.Find("Body")!.GetComponent<Journal>(), r.GetComponent<Journal>()!.other));
+    }
+
+    [Fact]
     public void FieldsAreSetBeforeAwakeAndEveryAwakeComesBeforeAnyStart()
     {
         content.Scene("Pair", """

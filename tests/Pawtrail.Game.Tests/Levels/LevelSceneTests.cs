@@ -27,6 +27,19 @@ public sealed class LevelSceneTests : LevelWorld
         Assert.Equal(1, hamster.direction);
     }
 
+    // The fog is the level record's: a scene that set its own would be overwritten on load and mislead.
+    [Theory]
+    [MemberData(nameof(SceneNames))]
+    public void TheSceneLeavesTheFogToItsLevelRecord(string sceneName)
+    {
+        Load(sceneName);
+        var look = Assert.Single(World.FindAll<RenderSettings>());
+        var unset = new RenderSettings();
+
+        Assert.Equal((unset.fog, unset.fogColor, unset.fogStartDistance, unset.fogEndDistance),
+            (look.fog, look.fogColor, look.fogStartDistance, look.fogEndDistance));
+    }
+
     [Theory]
     [MemberData(nameof(SceneNames))]
     public void TheHamsterStandsOnGroundAtTheOriginWhereThePathBegins(string sceneName)
