@@ -429,6 +429,8 @@ public sealed partial class HamsterController : Component, IControlable
         SetLocalDepth(IK_TargetLimb_B, 0.256f);
         SetLocalDepth(IK_TargetLimb_C, 0.154f);
         SetLocalDepth(IK_TargetLimb_D, -0.154f);
+        MirrorDepth(footLeftIK?.IK_Target);
+        MirrorDepth(footRightIK?.IK_Target);
         SetLimbsEnabled(true);
         GameObject.Destroy(pivot.GameObject);
         OnTurn?.Invoke(direction);
@@ -439,6 +441,14 @@ public sealed partial class HamsterController : Component, IControlable
         if (target is null) return;
         var p = target.LocalPosition;
         target.LocalPosition = new Vector3(p.X, p.Y, facingPlusX * direction);
+    }
+
+    /// <summary>The feet keep their targets' depth, so the targets swap sides with the body they follow.</summary>
+    private static void MirrorDepth(Transform? target)
+    {
+        if (target is null) return;
+        var p = target.LocalPosition;
+        target.LocalPosition = p with { Z = -p.Z };
     }
 
     private void SetLimbsEnabled(bool on)
