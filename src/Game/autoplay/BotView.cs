@@ -13,9 +13,9 @@ namespace Pawtrail.Game.Autoplay;
 
 /// <summary>
 /// What the bot sees of the game, looked up again after every scene change: the player's hamster,
-/// the level's path and route hints, whether the control reaches the hamster, the camera that reads
-/// the pointer and the joystick's reach. Without a game controller (the sandbox) the hamster named
-/// "Hamster 0" is always steerable.
+/// the level's path and route hints, whether the control reaches the hamster, and the camera and
+/// joystick reach the steering reads the pointer with. Without a game controller (the sandbox) the
+/// hamster named "Hamster 0" is always steerable.
 /// </summary>
 internal sealed class BotView
 {
@@ -31,7 +31,6 @@ internal sealed class BotView
     private bool stale = true;
     private World? world;
     private HamsterController? sandboxHamster;
-    private JoystickUI? sandboxJoystick;
 
     public HamsterController? Hamster => GameController.instance is { } gc ? gc.Hamster : sandboxHamster;
     public BezierCurve? Path { get; private set; }
@@ -43,16 +42,11 @@ internal sealed class BotView
         ? gc.IsActiveAndEnabled && gc.controlTarget is not null && gc.Hamster.IsAlive()
         : sandboxHamster.IsAlive() && sandboxHamster!.GameObject.ActiveInHierarchy;
 
-    public Camera? InputCamera => GameController.instance?.cameraInput ?? Camera.main;
+    /// <summary>The camera the steering reads the pointer through; none (the sandbox) reads it flat on the screen.</summary>
+    public Camera? InputCamera => GameController.instance?.cameraInput;
 
-    public float JoystickRadius
-    {
-        get
-        {
-            var joystick = GameController.instance?.joystickUI ?? sandboxJoystick;
-            return joystick is { joystickRadius: > 0f } j ? j.joystickRadius : JoystickUI.BaseRadius;
-        }
-    }
+    /// <summary>The radius of the joystick the steering measures its deflection on.</summary>
+    public float JoystickRadius => JoystickInput.RadiusOf(GameController.instance?.joystickUI);
 
     /// <summary>Where to press to start play from the menu, while the menu waits for it: a good place that the start zone takes.</summary>
     public Vector2? StartZonePoint
@@ -76,7 +70,6 @@ internal sealed class BotView
         if (!stale) return;
         stale = false;
         sandboxHamster = current.Find(HamsterName)?.GetComponent<HamsterController>();
-        sandboxJoystick = current.FindFirst<JoystickUI>();
         Path = current.Find(PathName)?.GetComponent<BezierCurve>();
         PathScene = Path?.GameObject.Scene;
         Hints = current.FindAll<RouteHint>();

@@ -5,8 +5,8 @@ namespace Pawtrail.Game.Autoplay;
 
 /// <summary>
 /// The bot's finger on the screen: it presses (the press frame stays where it lands, as a real press
-/// does), drags by an offset from there, lets go, and taps — up, two frames down, up — which takes
-/// well under the 0.15 s that still counts as a tap at 60 frames a second.
+/// does), drags by an offset from there, lets go, and taps — up, two frames down, up — which at 60
+/// frames a second is well within <see cref="Pawtrail.Game.UI.JoystickInput.TapSeconds"/>.
 /// </summary>
 public sealed class PointerHand
 {

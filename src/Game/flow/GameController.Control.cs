@@ -9,11 +9,17 @@ namespace Pawtrail.Game.Flow;
 
 public sealed partial class GameController
 {
-    private const float TapSeconds = 0.15f;
     private const float ScreenXFacingPlus = 0.4f, ScreenXFacingMinus = 0.6f, ScreenXCentred = 0.5f;
 
-    /// <summary>True while the keys or a gamepad stick steer (no press held).</summary>
-    private bool keysSteering;
+    /// <summary>The player's steering: pointer, keys and stick as one control vector.</summary>
+    private readonly JoystickInput steering = new();
+
+    /// <summary>A press that began while input was allowed is being followed.</summary>
+    public bool inputAllowed
+    {
+        get => steering.Following;
+        set => steering.Following = value;
+    }
 
     /// <summary>Makes <paramref name="hamsterActive"/> the player: control, camera, progress target and the shared skin.</summary>
     public void SetActiveHamster(HamsterController hamsterActive, float cameraSpeed)
@@ -51,8 +57,7 @@ public sealed partial class GameController
     /// <summary>Takes the joystick away; with <paramref name="camFollow"/> false the camera stops following too.</summary>
     public void RemoveControl(bool camFollow)
     {
-        inputAllowed = false;
-        keysSteering = false;
+        steering.Stop();
         inputDelta = Vector3.Zero;
         if (controlTarget is not null)
         {
@@ -124,63 +129,18 @@ public sealed partial class GameController
     // ---- The pointer as a joystick ----
 
     /// <summary>
-    /// One frame of steering. The drag's direction is taken in world terms through the input
-    /// camera, its strength from the joystick's deflection on screen; a short tap rights a fallen
-    /// hamster. Without a press the keys or a gamepad stick steer. A press that began on the UI
-    /// is left to the UI unless <paramref name="pressStartedPlay"/>.
+    /// One frame of steering: the joystick input's control goes to the control target, and a tap
+    /// rights a fallen hamster. A press that began on the UI is left to the UI unless
+    /// <paramref name="pressStartedPlay"/>.
     /// </summary>
     private void FollowInput(bool pressStartedPlay)
     {
         if (controlTarget is null) return;
-        var input = World.Input;
-        var pointer = input.PointerPosition;
-        if (input.PointerDown)
+        if (steering.Follow(World, joystickUI, cameraInput, pressStartedPlay))
         {
-            inputAllowed = pressStartedPlay || Engine.UI.EventSystem.Of(World)?.PointerCapturedByUI != true;
-            if (inputAllowed)
-            {
-                touchDuration = 0f;
-                inputStartPos = PointerInWorld(pointer);
-                joystickUI?.Reset(new Vector3(pointer, 0f));
-            }
-        }
-
-        if (input.PointerHeld && inputAllowed)
-        {
-            inputPos = PointerInWorld(pointer);
-            inputDelta = inputPos - inputStartPos;
-            inputValue = 0f;
-            joystickUI?.UpdatePos(new Vector3(pointer, 0f), out inputValue);
-            inputDelta = inputDelta.Length() < 0.00001f ? Vector3.Zero : Vector3.Normalize(inputDelta) * inputValue;
+            inputDelta = new Vector3(steering.Control, 0f);
             controlTarget.SetXY(inputDelta.X, inputDelta.Y);
-            touchDuration += World.Time.DeltaTime;
         }
-
-        if (input.PointerUp)
-        {
-            var followed = inputAllowed;
-            inputAllowed = false;
-            inputDelta = Vector3.Zero;
-            controlTarget.SetXY(0f, 0f);
-            joystickUI?.Hide();
-            if (followed && touchDuration < TapSeconds) Hamster?.StandUp();
-        }
-
-        if (!input.PointerHeld) FollowKeys();
+        if (steering.Tapped) Hamster?.StandUp();
     }
-
-    private void FollowKeys()
-    {
-        var stick = JoystickInput.FromStick(World.Input.VirtualStick);
-        if (stick != Vector2.Zero || keysSteering)
-        {
-            keysSteering = stick != Vector2.Zero;
-            inputDelta = new Vector3(stick, 0f);
-            controlTarget!.SetXY(stick.X, stick.Y);
-        }
-        if (World.Input.TapPressed) Hamster?.StandUp();
-    }
-
-    private Vector3 PointerInWorld(Vector2 pointer) =>
-        cameraInput?.ScreenToWorldPoint(new Vector3(pointer, 0f)) ?? new Vector3(pointer.X, -pointer.Y, 0f);
 }

@@ -58,16 +58,12 @@ public sealed partial class GameController : Component
     public Template? hamsterPrefab;
 
     // ---- Run-time state ----
-    [NonSerialized] public bool inputAllowed;
     [NonSerialized] public bool restartQuery;
     [NonSerialized] public int restartCountInLevel;
     [NonSerialized] public int loseCountInLevel;
     [NonSerialized] public float timerLevelBar;
-    [NonSerialized] public float touchDuration;
-    [NonSerialized] public float inputValue;
     [NonSerialized] public float levelStartTime;
-    [NonSerialized] public Vector3 inputPos;
-    [NonSerialized] public Vector3 inputStartPos;
+    /// <summary>The control last given to the control target (z 0); zero while the player does not steer.</summary>
     [NonSerialized] public Vector3 inputDelta;
     [NonSerialized] public Vector3 cameraRotationInit;
     [NonSerialized] public Transform?[] boneArrayInitial = Array.Empty<Transform?>();

@@ -1,67 +1,124 @@
 using System.Numerics;
 using Pawtrail.Engine.Core;
+using Pawtrail.Engine.Rendering;
 using Pawtrail.Engine.UI;
 
 namespace Pawtrail.Game.UI;
 
 /// <summary>
-/// Turns the player's steering into one control vector in world terms (x along world X, y up),
-/// whose length is the deflection 0 … 1: a press that does not land on the UI drives the
-/// floating joystick, and while no press is held the arrow keys, WASD or a gamepad stick do.
-/// A key held to the right gives the same vector as a full drag to the right.
+/// The player's steering as one control vector in world terms (x along world X, y up), whose
+/// length is the deflection 0 … 1. A press that does not land on the UI drives the floating
+/// joystick: the direction is the drag's in the world, read through the owner's input camera
+/// (without one the screen shows world X to the right and Y up), the strength the joystick's
+/// deflection on screen. With no press held the arrow keys, WASD or a gamepad stick steer, a key
+/// held to the right equalling a full drag to the right. A followed press released within
+/// <see cref="TapSeconds"/>, or Space with no press held, is a tap. Its owner follows it once a
+/// frame and hands <see cref="Control"/> to whatever it steers.
 /// </summary>
-public sealed class JoystickInput : Component
+public sealed class JoystickInput
 {
-    public JoystickUI? joystick;
+    /// <summary>A press held for less than this, in seconds of game time, is a tap.</summary>
+    public const float TapSeconds = 0.15f;
 
-    /// <summary>This frame's control: direction in world terms × deflection.</summary>
+    // A drag shorter than this in world units has no direction.
+    private const float MinDrag = 0.00001f;
+
+    private Vector3 pressedAt;
+    private Vector2 pressedOnScreen;
+    private bool keysSteering;
+
+    // How long the followed press has been held, in seconds of game time.
+    private float pressSeconds;
+
+    /// <summary>The current control: direction in world terms × deflection.</summary>
     public Vector2 Control { get; private set; }
 
-    /// <summary>A press that began off the UI is steering the joystick.</summary>
-    public bool Dragging { get; private set; }
+    /// <summary>A press that began while input was allowed is being followed.</summary>
+    public bool Following { get; set; }
 
-    private Vector2 pressedAt;
+    /// <summary>This frame was a tap: it rights a fallen hamster.</summary>
+    public bool Tapped { get; private set; }
 
-    protected override void Update()
+    /// <summary>The joystick's radius in screen pixels: the joystick's own once it has one, else its base radius.</summary>
+    public static float RadiusOf(JoystickUI? joystick) =>
+        joystick is { joystickRadius: > 0f } j ? j.joystickRadius : JoystickUI.BaseRadius;
+
+    /// <summary>
+    /// One frame of the devices. <paramref name="joystick"/> shows the press and measures its
+    /// deflection (without one the base radius does); <paramref name="camera"/> reads the pointer
+    /// in world terms. A press that began on the UI is left to it unless
+    /// <paramref name="pressStartsPlay"/>. True when whatever is steered should be given
+    /// <see cref="Control"/> this frame: a followed press is held, the pointer went up, or the keys
+    /// steer or have just let go.
+    /// </summary>
+    public bool Follow(World world, JoystickUI? joystick, Camera? camera, bool pressStartsPlay = false)
     {
-        var input = World.Input;
+        var input = world.Input;
         var pointer = input.PointerPosition;
-        if (input.PointerDown && EventSystem.Of(World)?.PointerCapturedByUI != true)
+        Tapped = false;
+        if (input.PointerDown)
         {
-            Dragging = true;
-            pressedAt = pointer;
-            joystick?.Reset(new Vector3(pointer, 0f));
+            Following = pressStartsPlay || EventSystem.Of(world)?.PointerCapturedByUI != true;
+            if (Following)
+            {
+                pressSeconds = 0f;
+                pressedAt = InWorld(camera, pointer);
+                pressedOnScreen = pointer;
+                joystick?.Reset(new Vector3(pointer, 0f));
+            }
         }
 
-        if (Dragging && input.PointerHeld)
+        if (input.PointerHeld)
         {
-            var deflection = 0f;
-            joystick?.UpdatePos(new Vector3(pointer, 0f), out deflection);
-            Control = FromDrag(pointer - pressedAt, deflection);
-            return;
+            if (!Following) return false;
+            Control = FromDrag(InWorld(camera, pointer) - pressedAt, Deflection(joystick, pointer));
+            pressSeconds += world.Time.DeltaTime;
+            return true;
         }
 
-        if (Dragging)
+        var steers = false;
+        if (input.PointerUp)
         {
-            Dragging = false;
+            Tapped = Following && pressSeconds < TapSeconds;
+            Following = false;
+            Control = Vector2.Zero;
             joystick?.Hide();
+            steers = true;
         }
-        Control = FromStick(input.VirtualStick);
+        var stick = input.VirtualStick;
+        if (stick != Vector2.Zero || keysSteering)
+        {
+            keysSteering = stick != Vector2.Zero;
+            Control = stick;
+            steers = true;
+        }
+        Tapped |= input.TapPressed;
+        return steers;
     }
 
-    /// <summary>A drag of <paramref name="screenOffset"/> (pixels, y down) at this deflection, in world terms (y up).</summary>
-    public static Vector2 FromDrag(Vector2 screenOffset, float deflection)
+    /// <summary>Lets go of everything: no press is followed and the control is zero.</summary>
+    public void Stop()
     {
-        var length = screenOffset.Length();
-        if (length <= 0f) return Vector2.Zero;
-        var direction = new Vector2(screenOffset.X, -screenOffset.Y) / length;
-        return direction * Math.Clamp(deflection, 0f, 1f);
+        Following = false;
+        keysSteering = false;
+        Control = Vector2.Zero;
     }
 
-    /// <summary>The virtual stick (y up, length at most 1) is already a control vector; longer ones are shortened to 1.</summary>
-    public static Vector2 FromStick(Vector2 stick)
+    /// <summary>A drag of <paramref name="drag"/> in world terms at this deflection.</summary>
+    private static Vector2 FromDrag(Vector3 drag, float deflection)
     {
-        var length = stick.Length();
-        return length > 1f ? stick / length : stick;
+        if (drag.Length() < MinDrag) return Vector2.Zero;
+        var control = Vector3.Normalize(drag) * deflection;
+        return new Vector2(control.X, control.Y);
     }
+
+    private float Deflection(JoystickUI? joystick, Vector2 pointer)
+    {
+        if (joystick is null) return JoystickUI.Deflection(pointer - pressedOnScreen, JoystickUI.BaseRadius);
+        joystick.UpdatePos(new Vector3(pointer, 0f), out var value);
+        return value;
+    }
+
+    private static Vector3 InWorld(Camera? camera, Vector2 pointer) =>
+        camera?.ScreenToWorldPoint(new Vector3(pointer, 0f)) ?? new Vector3(pointer.X, -pointer.Y, 0f);
 }

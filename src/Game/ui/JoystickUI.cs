@@ -60,8 +60,11 @@ public sealed class JoystickUI : Component
         var centre = rectInputCircle is null ? Vector2.Zero : Flat(rectInputCircle.Transform.Position);
         var offset = ClampedOffset(Flat(inputPos) - centre, joystickRadius);
         PlaceAt(rectInputPointer, centre + offset);
-        value = joystickRadius > 0f ? offset.Length() / joystickRadius : 0f;
+        value = KnobDeflection(offset, joystickRadius);
     }
+
+    /// <summary>The deflection 0 … 1 of a knob pulled <paramref name="offset"/> from the centre of a ring of <paramref name="radius"/>.</summary>
+    public static float Deflection(Vector2 offset, float radius) => KnobDeflection(ClampedOffset(offset, radius), radius);
 
     /// <summary>Hides both images; their objects stay active.</summary>
     public void Hide()
@@ -98,6 +101,8 @@ public sealed class JoystickUI : Component
         var length = offset.Length();
         return length > radius && length > 0f ? offset * (radius / length) : offset;
     }
+
+    private static float KnobDeflection(Vector2 knob, float radius) => radius > 0f ? knob.Length() / radius : 0f;
 
     private IEnumerator IE_Tutor()
     {

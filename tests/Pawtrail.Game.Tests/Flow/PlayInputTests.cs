@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pawtrail.Engine.Input;
 using Pawtrail.Game.Flow;
+using Pawtrail.Game.Tests.UI;
 using Pawtrail.Game.UI;
 
 namespace Pawtrail.Game.Tests.Flow;
@@ -46,8 +47,7 @@ public sealed class PlayInputTests : FlowWorld
     {
         var target = new RecordingTarget();
         Controller.controlTarget = target;
-        World.Input.Feed(InputFrame.Empty with { Keys = KeySet.Of(Key.Right) });
-        World.RunFrame(1.0 / 60, World.Time.RealTime + 1.0 / 60);
+        Devices(InputFrame.Empty with { Keys = KeySet.Of(Key.Right) });
         Assert.Equal(new Vector2(1f, 0f), target.Calls[^1]);
         Assert.True(Controller.HasInput);
         RunFrames();
@@ -55,6 +55,30 @@ public sealed class PlayInputTests : FlowWorld
         var calls = target.Calls.Count;
         RunFrames(3);
         Assert.Equal(calls, target.Calls.Count);
+    }
+
+    [Theory]
+    [MemberData(nameof(SteeringIntent.Names), MemberType = typeof(SteeringIntent))]
+    public void A_drag_the_keys_and_the_stick_give_the_target_the_same_control(string name)
+    {
+        var intent = SteeringIntent.Named(name);
+        var target = new RecordingTarget();
+        Controller.controlTarget = target;
+        var seen = new List<(string Device, Vector2 Control)>();
+        Pointer(Centre, held: true);
+        Pointer(Centre + intent.Drag, held: true);
+        seen.Add(("drag", target.Calls[^1]));
+        Pointer(Centre, held: false);
+        if (intent.Keys.Length > 0)
+        {
+            Devices(InputFrame.Empty with { Keys = KeySet.Of(intent.Keys) });
+            seen.Add(("keys", target.Calls[^1]));
+        }
+        Devices(InputFrame.Empty with { Stick = intent.Stick });
+        seen.Add(("stick", target.Calls[^1]));
+
+        Assert.All(seen, s => Assert.True(Vector2.Distance(s.Control, intent.Control) < 1e-4f, $"{s.Device} gives {s.Control}, not {intent.Control}"));
+        Assert.Equal(intent.Control.X, Controller.inputDelta.X, 4);
     }
 
     [Fact]
@@ -67,6 +91,12 @@ public sealed class PlayInputTests : FlowWorld
         Pointer(Centre + new Vector2(150, 0), held: true);
         Pointer(Centre + new Vector2(150, 0), held: false);
         Assert.All(target.Calls, c => Assert.Equal(Vector2.Zero, c));
+    }
+
+    private void Devices(InputFrame frame)
+    {
+        World.Input.Feed(frame);
+        World.RunFrame(1.0 / 60, World.Time.RealTime + 1.0 / 60);
     }
 
     [Theory]
