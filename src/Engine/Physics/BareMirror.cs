@@ -55,6 +55,7 @@ internal static class BareMirror
         if (from.MotionType == MotionType.Static) return copy;
         copy.AffectedByGravity = from.AffectedByGravity;
         copy.AllowedMotion = from.AllowedMotion;
+        copy.EnableCcd = from.EnableCcd;
         var inertia = body.Inertia;
         copy.SetMassInertia(inertia, from.Mass);
         copy.Damping = from.Damping;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.Dynamics;
 using Jitter2.Dynamics.Constraints;
+using Jitter2.LinearMath;
 using JitterHinge = Jitter2.Dynamics.Constraints.HingeJoint;
 
 namespace Pawtrail.Engine.Physics;
@@ -8,17 +9,21 @@ namespace Pawtrail.Engine.Physics;
 /// <summary>
 /// Lets the body turn about <see cref="Joint.axis"/> through <see cref="Joint.anchor"/>. Angles are
 /// degrees from the pose the joint was built in, positive by the right-hand rule about the axis.
-/// Motor, limits and spring can be switched and changed at run time.
+/// Motor, limits and spring can be switched and changed at run time. The spring is a soft servo
+/// solved with the other constraints, so that it stays stable however stiff it is at the step.
 /// </summary>
 public sealed class HingeJoint : Joint
 {
     private JitterHinge? hinge;
+    private TwistServo? servo;
     private Quaternion restRelative = Quaternion.Identity;
     private Vector3 axisInOther = Vector3.UnitX;
     private bool motorOn;
     private JointMotor motorValue;
     private bool limitsOn;
     private JointLimits limitsValue;
+    private bool springOn;
+    private JointSpring springValue;
 
     public bool useMotor
     {
@@ -44,9 +49,17 @@ public sealed class HingeJoint : Joint
         set { limitsValue = value; ApplyLimits(); }
     }
 
-    public bool useSpring { get; set; }
+    public bool useSpring
+    {
+        get => springOn;
+        set { springOn = value; ApplySpring(); }
+    }
 
-    public JointSpring spring { get; set; }
+    public JointSpring spring
+    {
+        get => springValue;
+        set { springValue = value; ApplySpring(); }
+    }
 
     /// <summary>Current hinge angle in degrees.</summary>
     public float angle => IsBuilt ? AngleRadians() * (180f / MathF.PI) : 0f;
@@ -59,6 +72,8 @@ public sealed class HingeJoint : Joint
         hinge = NewHinge(solver, body1, body2, worldAnchor, worldAxis);
         AddConstraints(hinge);
         Socket = hinge.BallSocket;
+        servo = NewServo(solver, body1, body2, worldAxis);
+        AddConstraint(servo);
         var other = OrientationOf(OtherBody);
         restRelative = Quaternion.Conjugate(other) * OrientationOf(OwnBody);
         axisInOther = Vector3.Transform(worldAxis, Quaternion.Conjugate(other));
@@ -66,7 +81,7 @@ public sealed class HingeJoint : Joint
     }
 
     private protected override IReadOnlyList<Constraint> Make(Jitter2.World solver, RigidBody body1, RigidBody body2, Vector3 worldAnchor, Vector3 worldAxis) =>
-        NewHinge(solver, body1, body2, worldAnchor, worldAxis).Constraints;
+        [.. NewHinge(solver, body1, body2, worldAnchor, worldAxis).Constraints, NewServo(solver, body1, body2, worldAxis)];
 
     private JitterHinge NewHinge(Jitter2.World solver, RigidBody body1, RigidBody body2, Vector3 worldAnchor, Vector3 worldAxis)
     {
@@ -75,7 +90,15 @@ public sealed class HingeJoint : Joint
         return made;
     }
 
-    private protected override void Forget() => hinge = null;
+    private TwistServo NewServo(Jitter2.World solver, RigidBody body1, RigidBody body2, Vector3 worldAxis)
+    {
+        var made = solver.CreateConstraint<TwistServo>(body1, body2);
+        made.Initialize(worldAxis.ToJ());
+        SetSpring(made, StepSeconds, solver.SubstepCount);
+        return made;
+    }
+
+    private protected override void Forget() => (hinge, servo) = (null, null);
 
     private AngularLimit LimitOrFull() => limitsOn
         ? AngularLimit.FromDegree(Math.Min(limitsValue.min, limitsValue.max), Math.Max(limitsValue.min, limitsValue.max))
@@ -102,7 +125,7 @@ public sealed class HingeJoint : Joint
     {
         if (hinge is null) return;
         if (motorOn && motorValue.freeSpin) Coast();
-        if (useSpring) Spring(dt);
+        if (springOn) SetSpring(servo!, dt, World.Physics.Solver.SubstepCount);
     }
 
     /// <summary>A free-spinning motor lets go once the hinge is at least as fast as the target, so it never brakes.</summary>
@@ -114,14 +137,29 @@ public sealed class HingeJoint : Joint
         hinge!.Motor!.MaximumTorque = ahead ? 0f : Math.Max(0f, motorValue.force);
     }
 
-    private void Spring(float dt)
+    private void ApplySpring()
     {
-        var target = spring.targetPosition * (MathF.PI / 180f);
-        var torque = spring.spring * (target - AngleRadians()) - spring.damper * SpeedRadians();
-        var worldAxis = WorldAxis();
-        OwnRigidbody.AddTorque(worldAxis * (torque * dt), ForceMode.Impulse);
-        OtherBody?.Owner!.AddTorque(worldAxis * (-torque * dt), ForceMode.Impulse);
+        if (servo is not null) SetSpring(servo, StepSeconds, World.Physics.Solver.SubstepCount);
     }
+
+    // A soft constraint is an implicit spring-damper: the servo's softness and bias follow from the
+    // spring, the damper and the step, and it stays stable at any stiffness.
+    private void SetSpring(TwistServo target, float dt, int substeps)
+    {
+        var k = Math.Max(0f, springValue.spring);
+        var c = Math.Max(0f, springValue.damper);
+        var sub = dt / substeps;
+        var resistance = c + sub * k;
+        var torque = springOn && resistance > 0f ? float.PositiveInfinity : 0f;
+        if (target.MaximumTorque != torque) target.MaximumTorque = torque;
+        var angle = Math.Clamp(springValue.targetPosition, -180f, 180f) * (MathF.PI / 180f);
+        if (target.TargetAngle.Radian != angle) target.TargetAngle = JAngle.FromRadian(angle);
+        if (resistance <= 0f) return;
+        target.Softness = 1f / resistance;
+        target.Bias = sub * k / resistance;
+    }
+
+    private float StepSeconds => World.Time.FixedDeltaTime;
 
     private Vector3 WorldAxis() => Vector3.Transform(axisInOther, OrientationOf(OtherBody));
 

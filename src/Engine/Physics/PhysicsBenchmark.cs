@@ -38,9 +38,8 @@ public static class PhysicsBenchmark
     /// The two worlds step in turn, warm-up included, so both run on the same machine code: the
     /// JIT replaces its first, slow machine code only after a second or so of stepping, and a world timed
     /// before the other would pay for the slower code alone.
-    /// No body sleeps in either world meanwhile: hinge springs keep this layer's ragdolls awake
-    /// while the bare copies, which have none, slump and sleep, and the figures would compare a
-    /// busy world with an idle one.
+    /// No body sleeps in either world meanwhile: the two worlds drift apart, and one whose ragdolls
+    /// had slumped and slept would be an idle world timed against a busy one.
     /// </summary>
     public static PhysicsBenchmarkResult Measure(World world, int steps)
     {

@@ -17,10 +17,15 @@ public sealed class Rigidbody : Component
     private bool gravity = true;
     private bool kinematic;
     private RigidbodyConstraints frozen;
+    private CollisionDetectionMode detection;
     private Vector3 pendingLinear;
     private Vector3 pendingAngular;
     private Vector3? moveTarget;
     private Quaternion? turnTarget;
+    private Vector3 driveChange;
+    private float driveMaxSpeed;
+    private bool hasDrive;
+    private VelocityDrive? drive;
 
     internal PhysicsBody? Body { get; set; }
     internal bool Pending { get; set; }
@@ -85,6 +90,16 @@ public sealed class Rigidbody : Component
         }
     }
 
+    public CollisionDetectionMode collisionDetectionMode
+    {
+        get => detection;
+        set
+        {
+            detection = value;
+            if (Body is not null) Body.Solid.EnableCcd = value == CollisionDetectionMode.Continuous;
+        }
+    }
+
     /// <summary>Radians per second; faster spins are clamped before each step.</summary>
     public float maxAngularVelocity { get; set; } = 7f;
 
@@ -139,6 +154,21 @@ public sealed class Rigidbody : Component
         if (DynamicBody() is null) return;
         pendingLinear += ToImpulse(force, mode) / massValue;
         HasPendingVelocity = true;
+    }
+
+    /// <summary>
+    /// Adds <paramref name="velocityChange"/> over the coming step, aiming no faster than
+    /// <paramref name="maxSpeed"/> (and slowing a faster body by up to the same change). Unlike a
+    /// velocity change, which the joints and contacts then share out, it is solved with them: the
+    /// speed it aims for holds after the step, and the push goes into whatever the body pulls along.
+    /// </summary>
+    public void DriveVelocity(Vector3 velocityChange, float maxSpeed)
+    {
+        if (DynamicBody() is not { } body) return;
+        driveChange = velocityChange;
+        driveMaxSpeed = maxSpeed;
+        hasDrive = true;
+        if (!body.Solid.IsActive) body.Solid.SetActivationState(true);
     }
 
     public void AddRelativeForce(Vector3 force, ForceMode mode = ForceMode.Force) =>
@@ -229,6 +259,7 @@ public sealed class Rigidbody : Component
         solid.MotionType = kinematic ? MotionType.Kinematic : MotionType.Dynamic;
         solid.AffectedByGravity = gravity;
         solid.AllowedMotion = frozen.ToAllowedMotion();
+        solid.EnableCcd = detection == CollisionDetectionMode.Continuous;
         body.ApplyMass(massValue);
         ApplyDamping(stepSeconds);
     }
@@ -263,6 +294,26 @@ public sealed class Rigidbody : Component
         }
         if (HasPendingMove && kinematic) SweepTowardTargets(dt);
         else if (solid.IsActive && solid.MotionType == MotionType.Dynamic) ClampSpeeds(solid);
+        Drive(dt);
+    }
+
+    private void Drive(float dt)
+    {
+        var body = Body!;
+        var wanted = hasDrive && body.Solid.MotionType == MotionType.Dynamic;
+        hasDrive = false;
+        if (!wanted)
+        {
+            drive?.Release();
+            return;
+        }
+        if (drive is null || drive.Body != body || !drive.IsValid) drive = new VelocityDrive(World.Physics.Solver, body);
+        // Aimed from the velocity the queued pushes left, so a push of another kind is not undone.
+        var v = body.Solid.Velocity.ToNumerics();
+        var target = v + driveChange;
+        var lengthSquared = target.LengthSquared();
+        if (lengthSquared > driveMaxSpeed * driveMaxSpeed) target *= driveMaxSpeed / MathF.Sqrt(lengthSquared);
+        drive.Pull(target, driveChange, massValue, dt);
     }
 
     private void SweepTowardTargets(float dt)

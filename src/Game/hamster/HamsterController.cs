@@ -271,11 +271,9 @@ public sealed partial class HamsterController : Component, IControlable
             Gait.Backward => WalkBackward(ticks),
             _ => Hover(),
         };
-        if ((legOnGround || armOnGround) && rBodyMover is not null)
-        {
-            rBodyMover.AddForce(moveDir * ticks, ForceMode.VelocityChange);
-            rBodyMover.velocity = ClampLength(rBodyMover.velocity, maxSpeed);
-        }
+        // The push is solved with the joints, so the mover never ends a step faster than maxSpeed
+        // and the push goes into the ragdoll it pulls.
+        if ((legOnGround || armOnGround) && rBodyMover is not null) rBodyMover.DriveVelocity(moveDir * ticks, maxSpeed);
     }
 
     private Vector3 WalkForward(int ticks)
@@ -308,17 +306,13 @@ public sealed partial class HamsterController : Component, IControlable
         if (armIK is not null) armIK.walkSpeed = arms;
     }
 
-    private static Vector3 ClampLength(Vector3 v, float max)
-    {
-        var lengthSquared = v.LengthSquared();
-        return lengthSquared > max * max ? v * (max / MathF.Sqrt(lengthSquared)) : v;
-    }
-
     // ---- Every physics step ----
 
     protected override void FixedUpdate()
     {
         var step = World.Time.FixedDeltaTime;
+        // The climbing boost reads the speed the last step left the mover with, before this push.
+        var moverSpeed = rBodyMover?.velocity.Length() ?? 0f;
         Drive(step);
         legOnGround = LegGroundCheckPoint is not null && Touches(LegGroundCheckPoint.Position, LegGroundRadius);
         armOnGround = Touches(rBodyArm.position, ArmGroundRadius);
@@ -340,7 +334,7 @@ public sealed partial class HamsterController : Component, IControlable
         }
 
         CheckLanding(step);
-        UpdateClimbBoost();
+        UpdateClimbBoost(moverSpeed);
     }
 
     // Lying also covers resting on its head or nose, where the side probe points away from the
@@ -388,10 +382,9 @@ public sealed partial class HamsterController : Component, IControlable
         OnLand?.Invoke();
     }
 
-    private void UpdateClimbBoost()
+    private void UpdateClimbBoost(float s)
     {
         if (x == 0f || rBodyMover is null) return;
-        var s = rBodyMover.velocity.Length();
         y_AI = s > 0.2f && s < 2f && legOnGround ? y_AI + 1f / s : 0f;
         y_AI = Math.Clamp(y_AI, 0f, MaxClimbBoost);
     }

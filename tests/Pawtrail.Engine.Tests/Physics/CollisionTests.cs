@@ -12,6 +12,30 @@ public sealed class CollisionTests : IDisposable
 
     public void Dispose() => scene.Dispose();
 
+    // Found only where shapes overlap, a contact comes up to a step's travel deep and pushes the
+    // ball back out faster than it came to rest.
+    [Theory]
+    [InlineData(8f)]
+    [InlineData(15f)]
+    public void AContinuousBodyFallingFastStopsAtTheSurfaceWithoutBouncing(float speed)
+    {
+        scene.Ground();
+        var ball = scene.Ball(new Vector3(0, 1.5f, 0), radius: 0.2f);
+        ball.collisionDetectionMode = CollisionDetectionMode.Continuous;
+        ball.velocity = new Vector3(0, -speed, 0);
+        var lowest = float.MaxValue;
+        var rebound = 0f;
+        for (var i = 0; i < 60; i++)
+        {
+            scene.Steps(1);
+            lowest = MathF.Min(lowest, ball.position.Y - 0.2f);
+            if (lowest < 0.05f) rebound = MathF.Max(rebound, ball.velocity.Y);
+        }
+
+        Assert.True(lowest > -0.02f, $"the ball sank {-lowest} into the ground");
+        Assert.True(rebound < 0.3f, $"the ball bounced up at {rebound}");
+    }
+
     [Fact]
     public void LandingRaisesEnterOnBothSidesWithContactsAndLiftingRaisesExit()
     {

@@ -128,6 +128,29 @@ public sealed class JointTests : IDisposable
         Assert.InRange(hinge.angle, 10f, 22f);
     }
 
+    // Far stiffer than a force added once a step could follow at this step: it would overshoot
+    // further every step. The spring is solved as a soft constraint instead.
+    [Theory]
+    [InlineData(1e5f, 100f)]
+    [InlineData(1e7f, 0f)]
+    public void AStiffHingeSpringSettlesStillAtItsTarget(float stiffness, float damper)
+    {
+        var (_, hinge) = Pendulum();
+        hinge.spring = new JointSpring { spring = stiffness, damper = damper, targetPosition = 20f };
+        hinge.useSpring = true;
+        scene.Steps(200);
+        var settled = hinge.angle;
+        var drift = 0f;
+        for (var i = 0; i < 50; i++)
+        {
+            scene.Steps(1);
+            drift = MathF.Max(drift, MathF.Abs(hinge.angle - settled));
+        }
+
+        Assert.Equal(20f, settled, 0.5f);
+        Assert.True(drift < 0.01f, $"the bar still moves by {drift}°");
+    }
+
     [Fact]
     public void SpringJointPullsADisplacedBodyBack()
     {

@@ -235,6 +235,59 @@ public sealed class RigidbodyTests : IDisposable
         Assert.Equal(5f, box.Transform.Position.Y);
         Assert.Single(scene.Physics.OverlapSphere(new Vector3(0, 5, 0), 0.1f));
     }
+
+    // Pushes of 1 unit/s every step, far more than the top speed needs, alone or towing a heavier
+    // box on a ball joint: the drive is solved with the joint and the contacts.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void DriveVelocityNeverEndsAStepFasterThanItsTopSpeedAndTowsWhatItPulls(bool towing)
+    {
+        const float top = 1.5f;
+        scene.Ground();
+        var lead = scene.Box(new Vector3(0, 0.5f, 0), "lead", mass: 2f);
+        var trailer = towing ? scene.Box(new Vector3(-1.2f, 0.5f, 0), "trailer", mass: 4f) : null;
+        if (trailer is not null)
+        {
+            var joint = trailer.GameObject.AddComponent<BallJoint>();
+            joint.anchor = new Vector3(0.6f, 0, 0);
+            joint.connectedBody = lead;
+        }
+        var fastest = 0f;
+        for (var i = 0; i < 200; i++)
+        {
+            lead.DriveVelocity(new Vector3(1f, 0, 0), top);
+            scene.Steps(1);
+            fastest = MathF.Max(fastest, lead.velocity.Length());
+        }
+
+        Assert.True(fastest < top * 1.02f, $"the lead reached {fastest}");
+        Assert.InRange(lead.velocity.X, top * 0.9f, top * 1.02f);
+        if (trailer is not null) Assert.InRange(trailer.velocity.X, top * 0.9f, top * 1.02f);
+    }
+
+    [Fact]
+    public void DriveVelocitySlowsAFasterBodyByAtMostItsChangeAndLetsGoWhenNoLongerCalled()
+    {
+        var body = scene.Ball(new Vector3(0, 5, 0));
+        body.useGravity = false;
+        body.velocity = new Vector3(5f, 0, 0);
+
+        body.DriveVelocity(new Vector3(0.5f, 0, 0), 1f);
+        scene.Steps(1);
+        Assert.Equal(4.5f, body.velocity.X, 0.01f);
+
+        for (var i = 0; i < 20; i++)
+        {
+            body.DriveVelocity(new Vector3(0.5f, 0, 0), 1f);
+            scene.Steps(1);
+        }
+        Assert.Equal(1f, body.velocity.X, 0.01f);
+
+        body.velocity = new Vector3(3f, 0, 0);
+        scene.Steps(10);
+        Assert.Equal(3f, body.velocity.X, 0.01f);
+    }
 }
 
 public sealed class SteadyStepTests : IDisposable

@@ -146,19 +146,28 @@ public sealed class HamsterControllerTests : SandboxWorld
         Assert.Same(PhysicsSurfaces.In(World)!.noFriction, Hamster.collHead!.material);
     }
 
-    /// <summary>Turns the whole ragdoll backwards (head over tail; forwards if negative) about a point under its middle, at rest.</summary>
+    /// <summary>
+    /// Turns the whole ragdoll backwards (head over tail; forwards if negative) about a point under
+    /// its middle, at rest, and lifts it so that no body is sunk into the ground (which would throw
+    /// it into the air instead of laying it down).
+    /// </summary>
     private void TipOver(float degrees)
     {
         var pivot = Hamster.rBodySpine2.position with { Y = 0.3f };
         var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, Hamster.direction * degrees * MathF.PI / 180f);
+        var lowest = Bodies.Min(b => (pivot + Vector3.Transform(b.position - pivot, turn)).Y);
+        var lift = new Vector3(0f, MathF.Max(0.3f, ClearOfTheGround - lowest), 0f);
         foreach (var body in Bodies)
         {
-            body.position = pivot + Vector3.Transform(body.position - pivot, turn) + new Vector3(0f, 0.3f, 0f);
+            body.position = pivot + Vector3.Transform(body.position - pivot, turn) + lift;
             body.rotation = turn * body.rotation;
             body.velocity = Vector3.Zero;
             body.angularVelocity = Vector3.Zero;
         }
     }
+
+    // The largest solid sphere about a body's centre (the middle spine's) and a little air.
+    private const float ClearOfTheGround = 0.32f;
 
     private float UpwardMomentum() => Bodies.Sum(b => b.mass * b.velocity.Y);
 
