@@ -6,7 +6,7 @@ namespace Pawtrail.Engine.Rendering;
 /// Meshes made by code, centred on the origin, outward faces counter-clockwise. Round shapes are
 /// cube-mapped grids, so their triangles stay even at the poles.
 /// </summary>
-public static class MeshGenerator
+public static partial class MeshGenerator
 {
     public static Mesh Box(Vector3 size)
     {
