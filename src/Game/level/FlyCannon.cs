@@ -110,7 +110,7 @@ public sealed class FlyCannon : Component
         audioSource?.PlayOneShot(clip_shoot);
         if (vCamera is not null)
         {
-            vCamera.follow ??= flyHamster.FlightTarget;
+            vCamera.follow ??= flyHamster.RiderHead;
             vCamera.Enabled = true;
         }
         Vibro_Controller.Instance?.Vibrate_High();

@@ -36,7 +36,7 @@ public sealed class FlightTests : FlightWorld
         Assert.False(Wing.isKinematic);
         Assert.True(Cannon.mRendSkin!.Enabled);
         Assert.True(Cannon.vCamera!.Enabled);
-        Assert.Same(Glider.FlightTarget, Cannon.vCamera.follow);
+        Assert.Same(Glider.RiderHead, Cannon.vCamera.follow);
     }
 
     [Fact]
