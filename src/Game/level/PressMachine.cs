@@ -1,0 +1,101 @@
+using System.Collections;
+using System.Numerics;
+using Pawtrail.Engine.Audio;
+using Pawtrail.Engine.Core;
+using Pawtrail.Engine.Physics;
+using Pawtrail.Engine.Routines;
+using Pawtrail.Engine.Tweening;
+
+namespace Pawtrail.Game.Level;
+
+/// <summary>
+/// A press that keeps dropping and rising: freed, its heavy body falls by gravity onto whatever is
+/// below; after <see cref="delayUp"/> it is lifted back by physics to the height it started at.
+/// It hurts by weight alone; a zone placed on its face decides whether a hit loses the try.
+/// </summary>
+public sealed class PressMachine : Component
+{
+    public const string PressName = "Press";
+    private const double WaitSlack = 1e-6;
+
+    /// <summary>Seconds of real time before the first drop.</summary>
+    public float delay;
+
+    /// <summary>Seconds the press lies down before it rises.</summary>
+    public float delayUp = 2f;
+
+    /// <summary>Seconds of the rise.</summary>
+    public float durationUp = 2f;
+
+    /// <summary>Seconds from the start of the rise to the next drop.</summary>
+    public float durationIdle = 3f;
+
+    public AudioClip? audioClip_Up;
+    public AudioClip? audioClip_Down;
+
+    [NonSerialized] public AudioSource? audioSource;
+    [NonSerialized] public Rigidbody? rBodyPress;
+
+    /// <summary>The press body's world height at start-up: where every rise ends.</summary>
+    [NonSerialized] public float yMax;
+
+    protected override void Start()
+    {
+        audioSource = GetComponent<AudioSource>();
+        rBodyPress = GetComponent<Rigidbody>() ?? Transform.Find(PressName)?.GameObject.GetComponent<Rigidbody>();
+        if (rBodyPress is null)
+        {
+            World.Log.Warning($"PressMachine on '{GameObject.Name}' has no Rigidbody on itself or on a child \"{PressName}\"; it stays still.");
+            return;
+        }
+        yMax = rBodyPress.position.Y;
+        World.Tweens.DelayedCall(delay, BeginLoop, this);
+    }
+
+    // Deactivated meanwhile, the press stays where it is: machines do not restart on reactivation.
+    private void BeginLoop()
+    {
+        if (GameObject.ActiveInHierarchy) StartRoutine(Loop(rBodyPress!));
+    }
+
+    private IEnumerator Loop(Rigidbody press)
+    {
+        while (true)
+        {
+            var dropped = World.Time.GameTime;
+            press.isKinematic = false;
+            press.WakeUp();
+            Play(audioClip_Down);
+            while (World.Time.GameTime - dropped < delayUp - WaitSlack)
+            {
+                // Freed in the very step its island dozes off, the press would hang in the air.
+                if (press.IsSleeping && press.position.Y >= yMax) press.WakeUp();
+                yield return Wait.Frame;
+            }
+            Rise(press);
+            Play(audioClip_Up);
+            yield return Wait.Seconds(durationIdle);
+        }
+    }
+
+    private void Rise(Rigidbody press)
+    {
+        press.isKinematic = true;
+        press.velocity = Vector3.Zero;
+        press.angularVelocity = Vector3.Zero;
+        var from = press.position;
+        var fromRotation = press.rotation;
+        World.Tweens.Float(from.Y, yMax, durationUp, y => press.MovePosition(press.position with { Y = y }))
+            .SetEase(Ease.OutCubic).SetTarget(this);
+        // Quaternion tweens turn the shortest way round.
+        World.Tweens.To(() => fromRotation, press.MoveRotation, Quaternion.Identity, durationUp / 2f)
+            .SetEase(Ease.OutCubic).SetTarget(this);
+    }
+
+    private void Play(AudioClip? clip)
+    {
+        if (audioSource is null) return;
+        audioSource.Clip = clip;
+        audioSource.Play();
+    }
+}
