@@ -11,8 +11,9 @@ namespace Pawtrail.Game.Level;
 /// <summary>
 /// A pendulum on a hinge, pushed by pulses about world Z (the axis the side-on camera looks
 /// along): for <see cref="timeSwing"/> seconds it gains <see cref="forceSwing"/> of angular speed
-/// a frame up to <see cref="maxVelocity"/>, turning about its hinge, then stops dead, rests <see cref="delaySwing"/> and is
-/// pushed back the other way.
+/// a frame, up to <see cref="maxVelocity"/>, then stops dead, rests <see cref="delaySwing"/> and
+/// is pushed back the other way. A push weaker than gravity far out makes it stall there, so it
+/// swings evenly to both sides.
 /// </summary>
 public sealed class SwingSimple : Component
 {
@@ -55,7 +56,7 @@ public sealed class SwingSimple : Component
                 Turn(body, MathUtil.ClampLength(body.angularVelocity + new Vector3(0f, 0f, forceSwing * dir), maxVelocity));
                 yield return Wait.Frame;
             }
-            Turn(body, Vector3.Zero);
+            Stop(body);
             yield return Wait.Seconds(delaySwing);
             timer = 0f;
             dir = -dir;
@@ -63,13 +64,20 @@ public sealed class SwingSimple : Component
     }
 
     /// <summary>
-    /// Sets the spin about the pivot (the hinge's anchor), moving the centre of mass along with it:
-    /// a spin about the centre of mass alone would mostly be undone by the hinge holding the pivot.
+    /// Changes the spin about the pivot (the hinge's anchor), moving the centre of mass along with
+    /// it: a spin about the centre of mass alone would mostly be undone by the hinge holding the pivot.
     /// </summary>
     private void Turn(Rigidbody body, Vector3 spin)
     {
         var pivot = Transform.TransformPoint(hinge?.anchor ?? Vector3.Zero);
+        var change = spin - body.angularVelocity;
         body.angularVelocity = spin;
-        body.velocity = Vector3.Cross(spin, body.worldCenterOfMass - pivot);
+        body.velocity += Vector3.Cross(change, body.worldCenterOfMass - pivot);
+    }
+
+    private static void Stop(Rigidbody body)
+    {
+        body.angularVelocity = Vector3.Zero;
+        body.velocity = Vector3.Zero;
     }
 }

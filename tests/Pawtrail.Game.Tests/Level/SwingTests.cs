@@ -37,7 +37,8 @@ public sealed class SwingTests : ElementWorld
         var wasPushing = true;
         var stopping = false;
 
-        RunSeconds(10f, () =>
+        // Four and a half push-and-pause cycles: five pushes begin and four end.
+        RunSeconds(4.5f * (swing.timeSwing + swing.delaySwing), () =>
         {
             lowest = MathF.Min(lowest, hinge.angle);
             highest = MathF.Max(highest, hinge.angle);
@@ -103,5 +104,25 @@ public sealed class SwingTests : ElementWorld
             Assert.All(holds, count => Assert.InRange(count, 3, 20));
             Assert.InRange(furthest, 50f, 80f);
         }
+    }
+
+    [Fact]
+    public void InTheShowcaseEachMachineRunsOnItsOwnAndAHamsterRidesTheConveyor()
+    {
+        var showcase = Spawn("showcase/SwingsShowcase", Vector3.Zero).Transform;
+        var hamster = SpawnHamster(new Vector3(21.5f, 0f, 0f));
+        var pendulum = showcase.Find("Pendulum/Bob")!.GameObject.GetComponent<HingeJoint>()!;
+        var hammer = showcase.Find("Swing/Joint")!.GameObject.GetComponent<HingeJoint>()!;
+        float pendulumReach = 0f, hammerReach = 0f;
+
+        RunSeconds(4f, () =>
+        {
+            pendulumReach = MathF.Max(pendulumReach, MathF.Abs(pendulum.angle));
+            hammerReach = MathF.Max(hammerReach, MathF.Abs(hammer.angle));
+        });
+
+        Assert.True(pendulumReach > 40f && hammerReach > 40f, $"the pendulum reached {pendulumReach}°, the hammer {hammerReach}°");
+        Assert.True(hamster.rBodySpine2.position.X > 23f, $"the hamster is at {hamster.rBodySpine2.position}");
+        Assert.DoesNotContain(Log, line => line.StartsWith("Error") || line.StartsWith("Warning"));
     }
 }
