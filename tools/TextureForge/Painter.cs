@@ -56,4 +56,26 @@ public static class Painter
             }
         return canvas;
     }
+
+    /// <summary>
+    /// One white chevron pointing along +u on mid grey, for a material colour to tint. It tiles along u,
+    /// so a strip scrolled along its length shows a row of arrows running the way the belt goes.
+    /// </summary>
+    public static Canvas Chevrons(int size)
+    {
+        const float slant = 0.8f, from = 0.3f, to = 0.58f, soft = 0.02f;
+        var canvas = new Canvas(size, size, Color.Clear);
+        for (var y = 0; y < size; y++)
+            for (var x = 0; x < size; x++)
+            {
+                var (u, v) = ((x + 0.5f) / size, (y + 0.5f) / size);
+                var d = u - slant * (0.5f - MathF.Abs(v - 0.5f)) + 0.1f;
+                d -= MathF.Floor(d);
+                // Soft edges, so the arrows stay smooth when the strip is drawn small.
+                var inside = Math.Clamp(MathF.Min(d - from, to - d) / soft + 0.5f, 0f, 1f);
+                var shade = 0.5f + 0.5f * inside;
+                canvas[x, y] = new Color(shade, shade, shade);
+            }
+        return canvas;
+    }
 }

@@ -60,5 +60,9 @@ public static class MathUtil
         return d >= 359.9999f ? 0f : d;
     }
 
+    /// <summary><paramref name="v"/> shortened to at most <paramref name="max"/> long, its direction kept.</summary>
+    public static Vector3 ClampLength(Vector3 v, float max) =>
+        v.LengthSquared() > max * max ? v * (max / v.Length()) : v;
+
     public static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 }

@@ -41,6 +41,28 @@ public sealed class Material
 
     public bool HasTexture(string slot) => textures.ContainsKey(slot);
 
+    /// <summary>Whether a slot's texture coordinates can be shifted: the lit shader shifts only the main texture's.</summary>
+    public static bool HasTextureOffset(string slot) => slot == MainTextureSlot;
+
+    /// <summary>A slot's texture offset by slot name, for code that names the slot in data.</summary>
+    public Vector2 GetTextureOffset(string slot)
+    {
+        RequireOffset(slot);
+        return mainTextureOffset;
+    }
+
+    public void SetTextureOffset(string slot, Vector2 offset)
+    {
+        RequireOffset(slot);
+        mainTextureOffset = offset;
+    }
+
+    private void RequireOffset(string slot)
+    {
+        if (!HasTextureOffset(slot))
+            throw new ArgumentException($"Material '{name}' has no texture offset for '{slot}'; only '{MainTextureSlot}' has one.", nameof(slot));
+    }
+
     /// <summary>An independent copy; textures themselves are shared.</summary>
     public Material Clone()
     {

@@ -53,4 +53,18 @@ public sealed class MaterialTests : LoggedWorld
         Assert.NotSame(other, first.material);
         Assert.True(new Material { color = Color.White.WithAlpha(0.5f) }.IsTransparent);
     }
+
+    [Fact]
+    public void A_texture_offset_set_by_slot_name_is_the_main_texture_offset_and_other_slots_have_none()
+    {
+        var own = first.material;
+        own.SetTextureOffset(Material.MainTextureSlot, new Vector2(0.25f, -1f));
+
+        Assert.Equal(new Vector2(0.25f, -1f), own.mainTextureOffset);
+        Assert.Equal(new Vector2(0.25f, -1f), own.GetTextureOffset(Material.MainTextureSlot));
+        Assert.Equal(Vector2.Zero, shared.mainTextureOffset);
+        Assert.False(Material.HasTextureOffset(Material.DirtTextureSlot));
+        var fault = Assert.Throws<ArgumentException>(() => own.SetTextureOffset(Material.DirtTextureSlot, Vector2.One));
+        Assert.Contains("_DirtTex", fault.Message);
+    }
 }
