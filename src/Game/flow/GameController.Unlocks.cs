@@ -22,7 +22,7 @@ public sealed partial class GameController
     {
         var prefs = World.Prefs;
         if (Level < BonusFromLevel || prefs.GetInt(BonusCounterKey) < BonusEveryLevels) return;
-        if (LevelController.instance!.rescueLevelNumbers.Contains(Level) || Level == XmasFromLevel) return;
+        if (catalogue.rescueLevelNumbers.Contains(Level) || Level == XmasFromLevel) return;
         prefs.SetInt("Bonus.PopUp.Ready", 1);
         prefs.SetInt(BonusCounterKey, 0);
         var k = GetRandomBonusLevelIndex();
@@ -52,7 +52,7 @@ public sealed partial class GameController
             HomeUpgradeUnlocked = true;
             prefs.SetInt("Upgrade.Unlocked.FirstTime", 0);
         }
-        if (LevelController.instance!.rescueLevelNumbers.Contains(Level) && prefs.GetInt("Upgrade.NewRoomUnlocked") < Level)
+        if (catalogue.rescueLevelNumbers.Contains(Level) && prefs.GetInt("Upgrade.NewRoomUnlocked") < Level)
         {
             prefs.SetInt("Upgrade.NewRoomUnlocked", Level);
             prefs.SetInt("Upgrade.NewRoomUnlocked.UI", 0);
