@@ -2,7 +2,6 @@ using System.Numerics;
 using Pawtrail.Engine.Curves;
 using Pawtrail.Engine.Tweening;
 using Pawtrail.Game.Hamster;
-using Pawtrail.Game.Services;
 using Pawtrail.Game.UI;
 
 namespace Pawtrail.Game.Flow;
@@ -72,7 +71,7 @@ public sealed partial class GameController
     public void AddCoins(int c)
     {
         CoinsLocal += c;
-        UIController.instance?.UpdateLocalScore(CoinsLocal);
+        ui.UpdateLocalScore(CoinsLocal);
     }
 
     /// <summary>
@@ -116,14 +115,14 @@ public sealed partial class GameController
     {
         Enabled = true;
         levelStartTime = (float)World.Time.GameTime;
-        UIController.instance?.ToGame();
+        ui.ToGame();
         World.Tweens.DelayedCall(1f, () => progressUI?.Hide(), this);
         progressBarUI?.Show(0.5f);
         joystickUI?.StopTutor();
         joystickUI?.Reset(new Vector3(World.Input.PointerPosition, 0f));
         FrameUpdate(pressStartedPlay: true);
-        Analytics.instance?.LevelStart(Level);
-        Analytics.instance?.LevelStartUnique(Level);
+        analytics.LevelStart(Level);
+        analytics.LevelStartUnique(Level);
     }
 
     // ---- The pointer as a joystick ----

@@ -8,8 +8,6 @@ using Pawtrail.Engine.Scenes;
 using Pawtrail.Engine.Tweening;
 using Pawtrail.Engine.UI;
 using Pawtrail.Game.Hamster;
-using Pawtrail.Game.Services;
-using Pawtrail.Game.UI;
 
 namespace Pawtrail.Game.Flow;
 
@@ -22,14 +20,12 @@ public sealed partial class GameController
 
     protected override void Start()
     {
+        if (!FindServices()) return;
         ListenToScenes(1);
-        if (EscapeKeyHandler.Instance is { } escape)
-        {
-            // The newest entry answers first: the first back press opens the quit dialog.
-            escape.ClearEscapeDelList();
-            escape.AddEscapeMethod(QuitGame);
-            if (quitGameUI is not null) escape.AddEscapeMethod(quitGameUI.Show);
-        }
+        // The newest entry answers first: the first back press opens the quit dialog.
+        backKey.ClearEscapeDelList();
+        backKey.AddEscapeMethod(QuitGame);
+        if (quitGameUI is not null) backKey.AddEscapeMethod(quitGameUI.Show);
         boneArrayInitial = skinRendDestination?.bones.ToArray() ?? Array.Empty<Transform?>();
         cameraRotationInit = vCamera?.Transform.LocalEulerAngles ?? Vector3.Zero;
         CheckPoint = new Checkpoint();
@@ -49,8 +45,8 @@ public sealed partial class GameController
         if (Level >= 1)
             World.Tweens.DelayedCall(3f, () =>
             {
-                Ads.Instance?.InitBanner();
-                Ads.Instance?.SwitchBannerView(true);
+                ads.InitBanner();
+                ads.SwitchBannerView(true);
             }, this);
         // The Christmas tree asks for Christmas mode with this key; that mode comes with a later
         // build, so for now the request is dropped and the classic level loads.
@@ -58,10 +54,10 @@ public sealed partial class GameController
         if (Level == 0)
         {
             LevelProgression = null;
-            LoadLevel(LevelController.instance!.levelDataTutor);
+            LoadLevel(catalogue.levelDataTutor);
             return;
         }
-        LevelProgression = LevelController.instance!.GetCurrentProgression();
+        LevelProgression = catalogue.GetCurrentProgression();
         LoadLevel(LevelProgression.GetLevelData());
         DecideBonusOffer();
         DecideHomeUnlock();
@@ -131,10 +127,10 @@ public sealed partial class GameController
         if (TransposerCamera is { } framing) framing.cameraDistance = 10f;
         ApplyLook(levelData!, FirstInScene<RenderSettings>(roots) ?? renderSettings);
 
-        UIController.instance?.FadeOut(0.3f);
+        ui.FadeOut(0.3f);
         World.Tweens.DelayedCall(0.5f, () =>
         {
-            UIController.instance?.FocusOn(FocusPointOf(hamster), 0.3f, 1f);
+            ui.FocusOn(FocusPointOf(hamster), 0.3f, 1f);
             AudioSystem.Of(World).ListenerVolume = 1f;
         }, this);
         World.Tweens.DelayedCall(1f, ShowMenu, this);
@@ -145,7 +141,7 @@ public sealed partial class GameController
             btnRestart.onClick.AddListener(Restart);
         }
         if (textLevel is not null)
-            textLevel.text = Level == 0 ? "" : LocalizationManager.Instance?.GetLocalizedString("level", false) + " " + Level;
+            textLevel.text = Level == 0 ? "" : localization.GetLocalizedString("level", false) + " " + Level;
 
         timerLevelBar = 0f;
         UpdateProgressBar(0.1f);
@@ -156,8 +152,8 @@ public sealed partial class GameController
 
     private void ShowMenu()
     {
-        UIController.instance?.ToMain(World.Prefs.Has(FlowKeys.SkinsNotify));
-        UIController.instance?.UpdateLocalScore(CoinsLocal);
+        ui.ToMain(World.Prefs.Has(FlowKeys.SkinsNotify));
+        ui.UpdateLocalScore(CoinsLocal);
         // Delayed calls survive the level moving on: the tutorial starts only if play has not begun.
         World.Tweens.DelayedCall(2f, () =>
         {
@@ -237,7 +233,7 @@ public sealed partial class GameController
 
     private void UnloadLevelAfterInterstitial(bool interstitialDue)
     {
-        if (!interstitialDue || Ads.Instance is not { } ads) UnloadLevel();
+        if (!interstitialDue) UnloadLevel();
         else ads.ShowInterForce(UnloadLevel);
     }
 

@@ -3,8 +3,6 @@ using Pawtrail.Engine.Core;
 using Pawtrail.Engine.Mathematics;
 using Pawtrail.Engine.Tweening;
 using Pawtrail.Game.Hamster;
-using Pawtrail.Game.Services;
-using Pawtrail.Game.UI;
 
 namespace Pawtrail.Game.Flow;
 
@@ -53,8 +51,7 @@ public sealed partial class GameController
         var play = World.Prefs.Get(FlowKeys.PlayDuration);
         World.Prefs.Delete(FlowKeys.FailDuration);
         World.Prefs.Delete(FlowKeys.PlayDuration);
-        var analytics = Analytics.instance;
-        if (analytics is null || levelData is null) return;
+        if (levelData is null) return;
         analytics.CoinsPerLevel(levelData.sceneName, CoinsLocal);
         var t = (int)(GameTimeNow - levelStartTime - fail + play);
         analytics.LevelCompleteTimeWithRestart(t);
@@ -70,8 +67,8 @@ public sealed partial class GameController
     /// </summary>
     public void FinishGame(GameObject? focusPoint, string source, bool rewarded)
     {
-        Analytics.instance?.LevelComplete(Level);
-        Analytics.instance?.IncrementSessionLevels();
+        analytics.LevelComplete(Level);
+        analytics.IncrementSessionLevels();
         Enabled = false;
         SetUITaps(false);
         if (Hamster is { } hamster)
@@ -87,7 +84,7 @@ public sealed partial class GameController
         AdvanceProgression();
         World.Tweens.DelayedCall(0.1f, () =>
         {
-            if (focusPoint.IsAlive()) UIController.instance?.FocusOff(focusPoint!.Transform.Position, 0.5f, 1f, true);
+            if (focusPoint.IsAlive()) ui.FocusOff(focusPoint!.Transform.Position, 0.5f, 1f, true);
             World.Tweens.DelayedCall(0.1f, rewarded ? UnloadLevel : UnloadLevelWithADS, this);
         }, this);
     }
@@ -100,7 +97,6 @@ public sealed partial class GameController
             progression.Iteration++;
             return;
         }
-        var catalogue = LevelController.instance!;
         catalogue.SetNextProgression();
         LevelProgression = catalogue.GetCurrentProgression();
         if (!LevelProgression.isRandomize) return;
@@ -137,18 +133,18 @@ public sealed partial class GameController
         var old = Hamster!;
         var lastPosition = FocusPointOf(old);
         if (old.ActionTrigger is { } trigger) trigger.Enabled = false;
-        Analytics.instance?.LevelFail(Level);
+        analytics.LevelFail(Level);
 
         AfterForTry(lostTry, delay * 0.5f, () => ShowLoseWord(lastPosition));
-        AfterForTry(lostTry, delay, () => UIController.instance?.FocusOff(lastPosition, 0.2f, 1f, true));
+        AfterForTry(lostTry, delay, () => ui.FocusOff(lastPosition, 0.2f, 1f, true));
         AfterForTry(lostTry, delay + 0.5f, () =>
         {
-            if (Level >= 2 && loseCountInLevel % 2 == 0) Ads.Instance?.ShowInterForce(null);
+            if (Level >= 2 && loseCountInLevel % 2 == 0) ads.ShowInterForce(null);
             Respawn(old, cause);
         });
         AfterForTry(lostTry, delay + 1f, () =>
         {
-            if (Hamster is { } hamster) UIController.instance?.FocusOn(FocusPointOf(hamster), 0.3f, 1f);
+            if (Hamster is { } hamster) ui.FocusOn(FocusPointOf(hamster), 0.3f, 1f);
         });
         AfterForTry(lostTry, delay + 1.5f, () =>
         {
@@ -205,8 +201,8 @@ public sealed partial class GameController
         // fail time is spent with it: the set-up clears it, as it only counts against the play that follows.
         var played = GameTimeNow - levelStartTime - World.Prefs.Get(FlowKeys.FailDuration);
         World.Prefs.Set(FlowKeys.PlayDuration, played + World.Prefs.Get(FlowKeys.PlayDuration));
-        Analytics.instance?.LevelRestart(Level);
-        if (Hamster is { } hamster) UIController.instance?.FocusOff(FocusPointOf(hamster), 0.3f, 1f, true);
+        analytics.LevelRestart(Level);
+        if (Hamster is { } hamster) ui.FocusOff(FocusPointOf(hamster), 0.3f, 1f, true);
         // Every second restart passes an interstitial.
         World.Tweens.DelayedCall(1.5f, () => UnloadLevelAfterInterstitial(restartCountInLevel % 2 == 0), this);
     }

@@ -2,11 +2,32 @@ using Pawtrail.Engine.Audio;
 using Pawtrail.Engine.Device;
 using Pawtrail.Engine.Scenes;
 using Pawtrail.Game.Services;
+using Pawtrail.Game.UI;
 
 namespace Pawtrail.Game.Flow;
 
 public sealed partial class GameController
 {
+    // The main scene's services: found at start, and without any one of them the controller stays off.
+    private Analytics analytics = null!;
+    private Ads ads = null!;
+    private UIController ui = null!;
+    private LevelController catalogue = null!;
+    private EscapeKeyHandler backKey = null!;
+    private LocalizationManager localization = null!;
+
+    /// <summary>False when a service is missing: the log names it, and the controller has switched itself off.</summary>
+    private bool FindServices()
+    {
+        analytics = this.Require(Analytics.instance);
+        ads = this.Require(Ads.Instance);
+        ui = this.Require(UIController.instance);
+        catalogue = this.Require(LevelController.instance);
+        backKey = this.Require(EscapeKeyHandler.Instance);
+        localization = this.Require(LocalizationManager.Instance);
+        return Enabled;
+    }
+
     private DeviceService? Device => World.GetSystem<DeviceService>();
 
     /// <summary>Asks the store for a rating; the service decides whether anything is shown.</summary>
@@ -33,7 +54,7 @@ public sealed partial class GameController
     {
         ListenToScenes(-1);
         World.Scenes.LoadSceneAsync(SkinSceneName, LoadSceneMode.Single);
-        Analytics.instance?.ButtonSkinClicked(World.Prefs.Has(FlowKeys.SkinsNotify));
+        analytics.ButtonSkinClicked(World.Prefs.Has(FlowKeys.SkinsNotify));
     }
 
     /// <summary>The home button: the home replaces the main scene.</summary>

@@ -18,7 +18,7 @@ public sealed partial class GameController
     {
         var prefs = World.Prefs;
         if (Level < BonusFromLevel || prefs.Get(FlowKeys.BonusCounter) < BonusEveryLevels) return;
-        if (LevelController.instance!.rescueLevelNumbers.Contains(Level) || Level == XmasFromLevel) return;
+        if (catalogue.rescueLevelNumbers.Contains(Level) || Level == XmasFromLevel) return;
         prefs.Set(FlowKeys.BonusOfferReady, true);
         prefs.Set(FlowKeys.BonusCounter, 0);
         var k = GetRandomBonusLevelIndex();
@@ -48,7 +48,7 @@ public sealed partial class GameController
             HomeUpgradeUnlocked = true;
             prefs.Set(FlowKeys.HomeUnlockBanner, true);
         }
-        if (LevelController.instance!.rescueLevelNumbers.Contains(Level) && prefs.Get(FlowKeys.NewRoomLevel) < Level)
+        if (catalogue.rescueLevelNumbers.Contains(Level) && prefs.Get(FlowKeys.NewRoomLevel) < Level)
         {
             prefs.Set(FlowKeys.NewRoomLevel, Level);
             prefs.Set(FlowKeys.NewRoomBanner, true);

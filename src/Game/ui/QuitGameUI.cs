@@ -1,5 +1,6 @@
 using Pawtrail.Engine.Core;
 using Pawtrail.Engine.UI;
+using Pawtrail.Game.Services;
 
 namespace Pawtrail.Game.UI;
 
@@ -14,6 +15,10 @@ public sealed class QuitGameUI : Component
     /// <summary>The dialog's group; its object is the dialog.</summary>
     public CanvasGroup? canvasGroup;
 
+    private EscapeKeyHandler backKey = null!;
+
+    protected override void Start() => backKey = this.Require(EscapeKeyHandler.Instance);
+
     public void Show()
     {
         if (canvasGroup is null) return;
@@ -23,7 +28,7 @@ public sealed class QuitGameUI : Component
 
     public void Hide()
     {
-        EscapeKeyHandler.Instance?.AddEscapeMethod(Show);
+        backKey.AddEscapeMethod(Show);
         if (canvasGroup is null) return;
         var group = canvasGroup;
         group.FadeAfresh(0f, FadeSeconds, () => { if (group.IsAlive()) group.GameObject.SetActive(false); });

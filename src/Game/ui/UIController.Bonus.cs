@@ -1,7 +1,6 @@
 using System.Globalization;
 using Pawtrail.Engine.UI;
 using Pawtrail.Game.Flow;
-using Pawtrail.Game.Services;
 using static Pawtrail.Game.Services.Analytics;
 
 namespace Pawtrail.Game.UI;
@@ -15,22 +14,22 @@ public sealed partial class UIController
     public void CheckBonusLevel()
     {
         // The offer waits, reward break and all, for a build that ships the bonus levels.
-        if (cgBonus is null || !World.Prefs.Has(FlowKeys.BonusOfferReady) || !ShipsAll(LevelController.instance?.levelsBonus)) return;
+        if (cgBonus is null || !World.Prefs.Has(FlowKeys.BonusOfferReady) || !ShipsAll(catalogue.levelsBonus)) return;
         PopIn(cgBonus, 0.3f);
         var bubble = World.Prefs.Get(FlowKeys.BonusLevelIndex) > 1;
         if (imgFrameBonus is not null) imgFrameBonus.sprite = bubble ? spBonusFrame_2 : spBonusFrame_1;
         strBonusLvlType = bubble ? "Bubble" : "Glider";
-        Analytics.instance?.ButtonBonusRW(strBonusLvlType, RWButtonAction.showed);
+        analytics.ButtonBonusRW(strBonusLvlType, RWButtonAction.showed);
     }
 
     public void OnBonusBtnClick()
     {
-        Analytics.instance?.ButtonBonusRW(strBonusLvlType, RWButtonAction.clicked);
-        Ads.Instance?.ShowReward(() =>
+        analytics.ButtonBonusRW(strBonusLvlType, RWButtonAction.clicked);
+        ads.ShowReward(() =>
         {
             cgBonus?.GameObject.SetActive(false);
             World.Prefs.Delete(FlowKeys.BonusOfferReady);
-            Analytics.instance?.ButtonBonusRW(strBonusLvlType, RWButtonAction.watched);
+            analytics.ButtonBonusRW(strBonusLvlType, RWButtonAction.watched);
         });
     }
 
@@ -45,19 +44,19 @@ public sealed partial class UIController
         if (cgClaim3X is null) return;
         PopIn(cgClaim3X, 0.5f);
         if (cgClaim3X.Transform.Find("coins")?.GameObject.GetComponent<Text>() is { } coins)
-            coins.text = (GameController.instance?.CoinsLocal ?? 0).ToString(CultureInfo.InvariantCulture);
-        Analytics.instance?.ButtonBonus3XRW(strBonusLvlType, RWButtonAction.showed);
+            coins.text = game.CoinsLocal.ToString(CultureInfo.InvariantCulture);
+        analytics.ButtonBonus3XRW(strBonusLvlType, RWButtonAction.showed);
     }
 
     public void HideClaimPopup() => cgClaim3X?.GameObject.SetActive(false);
 
     public void OnBonusReward()
     {
-        Analytics.instance?.ButtonBonus3XRW(strBonusLvlType, RWButtonAction.clicked);
-        Ads.Instance?.ShowReward(() =>
+        analytics.ButtonBonus3XRW(strBonusLvlType, RWButtonAction.clicked);
+        ads.ShowReward(() =>
         {
             HideClaimPopup();
-            Analytics.instance?.ButtonBonus3XRW(strBonusLvlType, RWButtonAction.watched);
+            analytics.ButtonBonus3XRW(strBonusLvlType, RWButtonAction.watched);
         });
     }
 

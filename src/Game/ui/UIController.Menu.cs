@@ -22,7 +22,7 @@ public sealed partial class UIController
     public void CheckHomeUpgrade()
     {
         // The unlock waits, first-time banner included, for a build that ships the home.
-        var unlocked = (GameController.instance?.HomeUpgradeUnlocked ?? false) && Ships(GameController.HomeSceneName);
+        var unlocked = game.HomeUpgradeUnlocked && Ships(GameController.HomeSceneName);
         if (!ShowUnlockable(unlocked, btnHome, btnHomeUnlock, SlideFromRight)) return;
         if (World.Prefs.Take(FlowKeys.HomeUnlockBanner)) StartRoutine(IE_HomeUpgradeUnlockAnim());
         else if (World.Prefs.Has(FlowKeys.NewRoomBanner)) StartRoutine(IE_NewRoomUnlockAnim());
@@ -35,7 +35,7 @@ public sealed partial class UIController
     public void CheckXMasUnlock()
     {
         // As the home's, the unlock waits for a build that ships the Christmas levels.
-        var unlocked = (GameController.instance?.XmasModeUnlocked ?? false) && ShipsAll(LevelController.instance?.levelsXmas);
+        var unlocked = game.XmasModeUnlocked && ShipsAll(catalogue.levelsXmas);
         if (!ShowUnlockable(unlocked, btnXmas, btnXmasUnlock, SlideFromLeft)) return;
         if (World.Prefs.Take(FlowKeys.XmasUnlockBanner)) StartRoutine(IE_XmasModeUnlockAnim());
         if (World.Prefs.Has(FlowKeys.XmasNotify)) Pulse(notifyObjXmas);

@@ -61,34 +61,47 @@ public sealed partial class UIController : Component
 
     private Tween? startZoneCall;
 
+    // The main scene's controller and services: found at start, and without any one of them the UI stays off.
+    private GameController game = null!;
+    private LevelController catalogue = null!;
+    private Analytics analytics = null!;
+    private Ads ads = null!;
+    private Vibro_Controller vibro = null!;
+
     protected override void Awake() => live.Set(this);
 
     protected override void OnDestroy() => live.Release(this);
 
     protected override void Start()
     {
+        game = this.Require(GameController.instance);
+        catalogue = this.Require(LevelController.instance);
+        analytics = this.Require(Analytics.instance);
+        ads = this.Require(Ads.Instance);
+        vibro = this.Require(Vibro_Controller.Instance);
+        if (!Enabled) return;
+
         btnVibro?.onClick.AddListener(SwitchVibro);
         var vibroOn = World.Prefs.Get(ServiceKeys.Vibration) == 1;
-        if (vibroOn) Vibro_Controller.Instance?.Vibrate_ON();
-        else Vibro_Controller.Instance?.Vibrate_OFF();
+        if (vibroOn) vibro.Vibrate_ON();
+        else vibro.Vibrate_OFF();
         ShowVibro(vibroOn);
 
         btnAudio?.onClick.AddListener(SwitchAudio);
         var soundOn = World.Prefs.Get(UIKeys.Sound) == 1;
-        if (!soundOn) GameController.instance?.MuteAudio(AudioMixerGroup.Master.Name, true);
+        if (!soundOn) game.MuteAudio(AudioMixerGroup.Master.Name, true);
         ShowAudio(soundOn);
     }
 
     public void SwitchVibro()
     {
-        var vibro = Vibro_Controller.Instance;
-        if (vibro is { vibrate: true })
+        if (vibro.vibrate)
         {
             vibro.Vibrate_OFF();
             ShowVibro(false);
             return;
         }
-        vibro?.Vibrate_ON();
+        vibro.Vibrate_ON();
         HapticManager.Impact(ImpactFeedback.Medium);
         ShowVibro(true);
     }
@@ -97,7 +110,7 @@ public sealed partial class UIController : Component
     {
         var on = World.Prefs.Get(UIKeys.Sound) == 0;
         World.Prefs.Set(UIKeys.Sound, on ? 1 : 0);
-        GameController.instance?.MuteAudio(AudioMixerGroup.Master.Name, !on);
+        game.MuteAudio(AudioMixerGroup.Master.Name, !on);
         if (on) btnAudio?.GetComponent<AudioSource>()?.Play();
         ShowAudio(on);
     }
@@ -115,7 +128,7 @@ public sealed partial class UIController : Component
         SlideIn(btnSkins, SlideFromRight, 1f);
         ShowSkinsBadge(notifySkins);
         // Nothing else tells the menu's counter the balance; a finish counts up from it.
-        if (GameController.instance is { } game) coinUI?.UpdateCoins(game.Coins, false, 1.2f, 0.05f);
+        coinUI?.UpdateCoins(game.Coins, false, 1.2f, 0.05f);
         CheckHomeUpgrade();
         CheckBonusLevel();
         CheckXMasUnlock();

@@ -11,10 +11,12 @@ public sealed class MainMenuWindowTests : IDisposable
     public void Dispose() => Directory.Delete(temp, recursive: true);
 
     // The menu as it stands once it has slid in: the fade lifted, a badge on the skins, both
-    // unlockables locked, a bonus offer.
+    // unlockables locked, a bonus offer. The game flow's managers are there for the UI to find,
+    // the controller switched off so that it loads no level.
     private const string Scene = """
         { "objects": [
           { "template": "Services" },
+          { "name": "Game", "components": [ { "type": "GameController", "enabled": false }, { "type": "LevelController" } ] },
           { "name": "Main Camera", "tag": "MainCamera", "components": [ { "type": "Camera", "fields": { "backgroundColor": "#bfe3f7" } } ] },
           { "template": "MainCanvas", "overrides": [
             { "path": "Fade", "component": "Image", "enabled": false },

@@ -5,12 +5,13 @@ using Pawtrail.Engine.Physics;
 using Pawtrail.Engine.Rendering.Effects;
 using Pawtrail.Game.Coins;
 using Pawtrail.Game.Flow;
+using Pawtrail.Game.Tests.Flow;
 using Pawtrail.Game.Tests.Support;
 
 namespace Pawtrail.Game.Tests.Coins;
 
 /// <summary>The shipped coin, coin row and "+1" pool, with the shipped physics layers.</summary>
-public sealed class ItemCollectTests : GameWorld
+public sealed class ItemCollectTests : FlowWorld
 {
     private readonly Engine.Scenes.ContentLibrary content = RepositoryContent.Library();
 
@@ -48,14 +49,12 @@ public sealed class ItemCollectTests : GameWorld
     [InlineData("Collectible", false)]
     public void OnlyTheHamstersLayerReachesACoin(string layer, bool collects)
     {
-        // The controller only counts here: switched off, it never starts a level.
+        // The flow waits under the menu; the coin hangs well ahead of the level's hamster.
+        Boot();
+        var controller = Controller;
         var fx = Instantiate("CoinCollectFX", Vector3.Zero).GetComponent<CoinCollectFX>()!;
-        var controller = Make<GameController>("Game", g =>
-        {
-            g.Enabled = false;
-            g.coinCollectFX = fx;
-        });
-        var coin = Instantiate("Coin", new Vector3(0, 1, 0)).GetComponent<ItemCollect>()!;
+        controller.coinCollectFX = fx;
+        var coin = Instantiate("Coin", new Vector3(30, 1, 0)).GetComponent<ItemCollect>()!;
         var claims = 0;
         coin.OnClaim += () => claims++;
         RunFrames();

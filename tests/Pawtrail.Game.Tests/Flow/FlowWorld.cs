@@ -6,13 +6,15 @@ using Pawtrail.Game.Flow;
 using Pawtrail.Game.Hamster;
 using Pawtrail.Game.Services;
 using Pawtrail.Game.Tests.Support;
+using Pawtrail.Game.UI;
 
 namespace Pawtrail.Game.Tests.Flow;
 
 /// <summary>
-/// A game controller and level catalogue over scratch levels that all load one small level
-/// scene: a floor, the progress path, the level label, the light under "Enviro", "Hamster 0" and
-/// a coin hanging out of the hamster's reach at <see cref="CoinPlace"/>.
+/// The main scene's services, a bare screen UI, and a game controller and level catalogue over
+/// scratch levels that all load one small level scene: a floor, the progress path, the level
+/// label, the light under "Enviro", "Hamster 0" and a coin hanging out of the hamster's reach at
+/// <see cref="CoinPlace"/>.
 /// </summary>
 public abstract class FlowWorld : GameWorld
 {
@@ -68,8 +70,10 @@ public abstract class FlowWorld : GameWorld
         var library = Content.Library();
         World.Layers = library.Layers;
         World.Scenes.Source = library;
-        Ads = Make<Ads>("Ads");
-        Analytics = Make<Analytics>("Analytics");
+        library.GetTemplate("Services").Instantiate(World);
+        Ads = Ads.Instance!;
+        Analytics = Analytics.instance!;
+        Make<UIController>("UI");
         Catalogue = Make<LevelController>("Catalogue", c =>
         {
             c.levelDataTutor = LevelAssets.Level(library, "Tutorial");
@@ -97,8 +101,15 @@ public abstract class FlowWorld : GameWorld
     /// <summary>A root object of the loaded level scene.</summary>
     protected GameObject InLevel(string name) => Array.Find(World.Scenes.GetSceneByName(LevelScene)!.GetRootGameObjects(), r => r.Name == name)!;
 
-    /// <summary>Runs frames of real time, so the delayed calls of the flow fall due.</summary>
-    protected void RunSeconds(float seconds) => RunFrames((int)MathF.Ceiling(seconds * 60f));
+    /// <summary>Runs frames of real time, so the delayed calls of the flow fall due; <paramref name="each"/> runs after every frame.</summary>
+    protected void RunSeconds(float seconds, Action? each = null)
+    {
+        for (var i = 0; i < (int)MathF.Ceiling(seconds * 60f); i++)
+        {
+            RunFrames();
+            each?.Invoke();
+        }
+    }
 
     /// <summary>Runs one frame with the pointer at <paramref name="at"/>, held or not.</summary>
     protected void Pointer(Vector2 at, bool held)

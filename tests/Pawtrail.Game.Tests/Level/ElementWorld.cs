@@ -59,7 +59,11 @@ public abstract class ElementWorld : GameWorld
         return body;
     }
 
-    /// <summary>A game controller as the main scene has it, switched off as it is before play, with a lose entry that counts its calls.</summary>
+    /// <summary>
+    /// A game controller switched off as it is before play, with a lose entry that counts its calls.
+    /// It never starts, so it has found none of its services: for the flow's own steps (finishing,
+    /// counting coins) use <see cref="Flow.FlowWorld"/>.
+    /// </summary>
     protected GameController Controller(List<float>? loses = null)
     {
         var game = Make<GameController>("Game Controller");

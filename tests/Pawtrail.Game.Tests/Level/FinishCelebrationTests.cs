@@ -4,11 +4,12 @@ using Pawtrail.Game.Coins;
 using Pawtrail.Game.Flow;
 using Pawtrail.Game.Hamster;
 using Pawtrail.Game.Level;
+using Pawtrail.Game.Tests.Flow;
 
 namespace Pawtrail.Game.Tests.Level;
 
-/// <summary>The shipped finish arch at the end of a strip of ground, with the real hamster walking into it.</summary>
-public sealed class FinishCelebrationTests : ElementWorld
+/// <summary>The shipped finish arch on a level's floor under the menu, with the level's hamster walking into it.</summary>
+public sealed class FinishCelebrationTests : FlowWorld
 {
     private const float FinishX = 3f;
 
@@ -18,11 +19,10 @@ public sealed class FinishCelebrationTests : ElementWorld
 
     public FinishCelebrationTests()
     {
-        game = Controller();
-        Ground(-5f, 12f);
-        finish = Spawn("elements/Finish", new Vector3(FinishX, 0f, 0f)).GetComponent<FinishCelebration>()!;
-        hamster = SpawnHamster(Vector3.Zero);
-        game.SetActiveHamster(hamster, 0f);
+        Boot();
+        game = Controller;
+        hamster = Hamster;
+        finish = Content.Library().GetTemplate("elements/Finish").Instantiate(World, new Vector3(FinishX, 0f, 0f), Quaternion.Identity).GetComponent<FinishCelebration>()!;
         World.Prefs.Set(FlowKeys.Coins, 10);
         game.CoinsLocal = 7;
     }

@@ -15,10 +15,15 @@ public sealed class LocalizedObjectTests : GameWorld
         signs = Enum.GetValues<Language>().Select(l => World.CreateObject("Sign " + l)).ToArray();
     }
 
-    private void MakeManager(string japaneseSign) =>
-        Make<LocalizationManager>("Services", m => m.text_DataBase = Enum.GetValues<Language>()
-            .Select(l => new TextAsset(l.ToString(), l == Language.Japanese ? $"*ui sign={japaneseSign}\n" : ""))
-            .ToArray());
+    /// <summary>A manager with a Japanese sign text; one made switched off exists but decides its language only once switched on.</summary>
+    private LocalizationManager MakeManager(string japaneseSign, bool on = true) =>
+        Make<LocalizationManager>("Services", m =>
+        {
+            m.text_DataBase = Enum.GetValues<Language>()
+                .Select(l => new TextAsset(l.ToString(), l == Language.Japanese ? $"*ui sign={japaneseSign}\n" : ""))
+                .ToArray();
+            m.Enabled = on;
+        });
 
     private LocalizedObject MakeAgent(string name = "Agent") =>
         Make<LocalizedObject>(name, a => { a.id = "sign"; a.gameObjectsPerLanguage = signs; });
@@ -46,11 +51,12 @@ public sealed class LocalizedObjectTests : GameWorld
     {
         AddDevice("ja-JP");
         // Its first frame comes before the manager's, so it shows English first.
+        var manager = MakeManager("日本語", on: false);
         MakeAgent();
         RunFrames();
         Assert.Equal(new[] { "Sign English" }, ActiveSigns());
 
-        MakeManager("日本語");
+        manager.Enabled = true;
         RunFrames();
         Assert.Equal(new[] { "Sign Japanese" }, ActiveSigns());
     }
@@ -59,11 +65,12 @@ public sealed class LocalizedObjectTests : GameWorld
     public void ADisabledAgentMissesTheAnnouncementAndDoesNotRefreshWhenEnabledAgain()
     {
         AddDevice("ja-JP");
+        var manager = MakeManager("日本語", on: false);
         var agent = MakeAgent();
         RunFrames();
         agent.Enabled = false;
 
-        MakeManager("日本語");
+        manager.Enabled = true;
         RunFrames();
         agent.Enabled = true;
         RunFrames();
@@ -82,5 +89,17 @@ public sealed class LocalizedObjectTests : GameWorld
         RunFrames();
 
         Assert.Equal(new[] { "Sign Japanese" }, ActiveSigns());
+    }
+
+    [Fact]
+    public void AnAgentWithNoManagerSaysSoOnceAndStaysOff()
+    {
+        AddDevice("ja-JP");
+        var agent = MakeAgent();
+        RunFrames(3);
+
+        Assert.Equal(["Error: LocalizedObject on 'Agent' needs LocalizationManager, but no scene has made one; it stays switched off."],
+            Log.Where(line => line.StartsWith("Error", StringComparison.Ordinal)));
+        Assert.False(agent.Enabled);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pawtrail.Engine.Scenes;
 using Pawtrail.Engine.UI;
 using Pawtrail.Engine.UI.Fonts;
 using Pawtrail.Game.Flow;
@@ -10,9 +11,11 @@ public abstract class MainSceneWorld : GameWorld
 {
     protected static readonly Vector2 Screen = new(1920, 1080);
 
-    protected MainSceneWorld()
+    protected MainSceneWorld() : this(RepositoryContent.Library()) { }
+
+    /// <summary>The main scene of <paramref name="library"/>, a copy of the shipped content with a change made for the test.</summary>
+    protected MainSceneWorld(ContentLibrary library)
     {
-        var library = RepositoryContent.Library();
         World.Layers = library.Layers;
         World.Scenes.Source = library;
         AddDevice("en-US");

@@ -25,6 +25,8 @@ public abstract class MainCanvasFixture : GameWorld
     protected MainCanvasFixture()
     {
         AddDevice("en-US");
+        // The controller wipes a store it has never seen; the tests start from a known one.
+        World.Prefs.SetInt("Game.FirstLaunch.3", 1);
         RenderSystem.For(World).ScreenSize = new PixelSize(1280, 720);
         RepositoryContent.Library().GetTemplate("Services").Instantiate(World);
         var camera = World.CreateObject("Main Camera");
@@ -54,9 +56,10 @@ public abstract class MainCanvasFixture : GameWorld
         return controller;
     }
 
-    /// <summary>Builds the canvas and runs its first frame.</summary>
+    /// <summary>Builds the canvas, with an idle game controller unless the test made one, and runs its first frame.</summary>
     protected void BuildCanvas()
     {
+        if (GameController.instance is null) IdleController();
         CanvasRoot = RepositoryContent.Library().GetTemplate("MainCanvas").Instantiate(World);
         UI = CanvasRoot.GetComponent<UIController>()!;
         RunFrames();
