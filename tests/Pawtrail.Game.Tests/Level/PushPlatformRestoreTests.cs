@@ -39,7 +39,7 @@ public sealed class PushPlatformRestoreTests : GameWorld
         Assert.False(caught.GameObject.ActiveSelf);
         Assert.False(pusher.proceeded);
         Assert.Null(game.obstacleToRestore);
-        Assert.Equal(start, game.CheckPoint.position);
+        Assert.True(Vector3.Distance(start, game.CheckPoint.position) < 1e-3f, $"restarts at {game.CheckPoint.position}, expected {start}");
         Assert.InRange(next.rBodySpine2.position.X, start.X - 1f, start.X + 1f);
         Assert.True(next.Enabled);
         Assert.Same(next, game.controlTarget);

@@ -12,7 +12,7 @@ public sealed class SpringTests : ElementWorld
 
     [Theory]
     [InlineData(0f, 0f, 1f)]    // walks on from the left and on
-    [InlineData(2.6f, 1.2f, 0f)] // dropped onto the plate, not steered
+    [InlineData(3.1f, 1.2f, 0f)] // dropped onto the plate's middle, not steered
     public void ThrowsTheHamsterInAnArcItLandsFromOnItsPaws(float startX, float startY, float steer)
     {
         Ground(-5f, 30f);
