@@ -75,8 +75,9 @@ public static class Program
             .Add(new AutoplayBenchmark("autoplay", GameWorld, log, windowed: false))
             .AddEngineBenchmarks()
             .Add(new UIFrameBenchmark(FontLibrary.For(options.ContentDirectory).Default))
-            .Add(new HamsterPhysicsBenchmark("sandboxPhysics", content, extraHamsters: 0, boxes: 0))
-            .Add(new HamsterPhysicsBenchmark("crowdPhysics", content, extraHamsters: 9, boxes: 200));
+            .Add(new HamsterPhysicsBenchmark("sandboxPhysics", content, [HamsterPhysicsBenchmark.Sandbox]))
+            .Add(new HamsterPhysicsBenchmark("crowdPhysics", content, [HamsterPhysicsBenchmark.Sandbox], extraHamsters: 9, boxes: 200))
+            .Add(new HamsterPhysicsBenchmark("levelPhysics", content, FirstProgressionScenes(content)));
         if (WindowBackend.DisplayAvailable)
         {
             suite.Add(new WindowedSceneBenchmark("showcaseWindow", (backend, log) => ShowcaseWorld(options, backend, log), log));
@@ -88,6 +89,9 @@ public static class Program
         output.Flush();
         return log.ErrorCount > 0 ? 1 : 0;
     }
+
+    private static string[] FirstProgressionScenes(ContentLibrary content) =>
+        LevelAssets.Progression(content, "Progression1").levels.Select(l => l.sceneName).ToArray();
 
     private static ContentLibrary Content(LaunchOptions options) =>
         new(options.ContentDirectory, typeof(Program).Assembly, typeof(Pawtrail.Game.Services.LocalizationManager).Assembly);

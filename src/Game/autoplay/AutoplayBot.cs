@@ -7,14 +7,15 @@ using Pawtrail.Engine.Input;
 using Pawtrail.Engine.Scenes;
 using Pawtrail.Game.Flow;
 using Pawtrail.Game.Hamster;
+using Pawtrail.Game.Level;
 
 namespace Pawtrail.Game.Autoplay;
 
 /// <summary>
 /// Plays the game through the pointer, as a person would: it waits for the menu, presses the start
 /// zone and keeps holding, drags to steer the hamster along the level's path, taps to right it when it
-/// has fallen, lets go while a lost try plays out or a level ends, and starts the next level from its
-/// menu. The host asks it for every frame's input; the devices' keys pass through.
+/// has fallen, holds and lets go to fly a glider along the path, lets go while a lost try plays out
+/// or a level ends, and starts the next level from its menu. The host asks it for every frame's input; the devices' keys pass through.
 /// </summary>
 public sealed class AutoplayBot : WorldSystem, IInputSource, IRunReportContributor
 {
@@ -23,6 +24,8 @@ public sealed class AutoplayBot : WorldSystem, IInputSource, IRunReportContribut
     private readonly BotView view = new();
     private SteeringPolicy? policy;
     private HamsterController? policyFor;
+    private FlightPolicy? flight;
+    private AirplaneControl? flightFor;
     private double lastRealTime;
     private bool subscribed;
     private bool menuSeen;
@@ -69,6 +72,11 @@ public sealed class AutoplayBot : WorldSystem, IInputSource, IRunReportContribut
             else hand.Drag(start, Vector2.Zero);
             return;
         }
+        if (view.FlyingGlider is { } glider)
+        {
+            Fly(glider);
+            return;
+        }
         if (view.Hamster is not { } hamster || !view.CanSteer)
         {
             hand.Release();
@@ -97,6 +105,23 @@ public sealed class AutoplayBot : WorldSystem, IInputSource, IRunReportContribut
                 hand.Drag(hand.Held ? default : view.PressPoint, ScreenDrag.Offset(view.InputCamera, head, steering.Direction, steering.Deflection, view.JoystickRadius));
                 break;
         }
+    }
+
+    // The glider answers only to the hold: the finger goes down where no UI element takes it.
+    private void Fly(AirplaneControl glider)
+    {
+        if (glider.RiderHead is not { } head || view.Path is not { } curve)
+        {
+            hand.Release();
+            return;
+        }
+        if (flightFor != glider)
+        {
+            flightFor = glider;
+            flight = new FlightPolicy(PathTracker.Of(curve));
+        }
+        if (!flight!.Hold(head.Position)) hand.Release();
+        else if (!hand.Held) hand.Drag(view.PressPoint, Vector2.Zero);
     }
 
     private void Subscribe()

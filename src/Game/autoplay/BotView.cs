@@ -7,13 +7,14 @@ using Pawtrail.Engine.Scenes;
 using Pawtrail.Engine.UI;
 using Pawtrail.Game.Flow;
 using Pawtrail.Game.Hamster;
+using Pawtrail.Game.Level;
 using Pawtrail.Game.UI;
 
 namespace Pawtrail.Game.Autoplay;
 
 /// <summary>
 /// What the bot sees of the game, looked up again after every scene change: the player's hamster,
-/// the level's path and route hints, whether the control reaches the hamster, and the camera and
+/// the level's path, route hints and glider, whether the control reaches the hamster, and the camera and
 /// joystick reach the steering reads the pointer with. Without a game controller (the sandbox) the
 /// hamster named "Hamster 0" is always steerable.
 /// </summary>
@@ -36,6 +37,11 @@ internal sealed class BotView
     public BezierCurve? Path { get; private set; }
     public Scene? PathScene { get; private set; }
     public IReadOnlyList<RouteHint> Hints { get; private set; } = Array.Empty<RouteHint>();
+
+    /// <summary>The level's glider while it flies: shot from its cannon and not yet let go.</summary>
+    public AirplaneControl? FlyingGlider => Array.Find(gliders, g => g.IsAlive() && g.Enabled && !g.Broken);
+
+    private AirplaneControl[] gliders = Array.Empty<AirplaneControl>();
 
     /// <summary>The control reaches the hamster now: play is on and no lost try or finish has taken it.</summary>
     public bool CanSteer => GameController.instance is { } gc
@@ -73,6 +79,7 @@ internal sealed class BotView
         Path = current.Find(PathName)?.GetComponent<BezierCurve>();
         PathScene = Path?.GameObject.Scene;
         Hints = current.FindAll<RouteHint>();
+        gliders = current.FindAll<AirplaneControl>();
     }
 
     private Vector2 Screen => world?.GetSystem<UISystem>()?.ScreenSize ?? new Vector2(HeadlessBackend.DefaultWidth, HeadlessBackend.DefaultHeight);

@@ -83,6 +83,10 @@ public sealed class PathTracker
         Furthest = Math.Max(Furthest, best);
     }
 
+    /// <summary>The sample <paramref name="lookAhead"/> units along the path from the tracked one (the last one past the end).</summary>
+    public Vector2 PointAhead(float lookAhead) =>
+        samples[Math.Min(Index + (int)MathF.Round(lookAhead / Spacing), samples.Length - 1)];
+
     /// <summary>Unit direction of the path from the tracked point to the point <paramref name="lookAhead"/> units on; past the end, the last stretch's.</summary>
     public Vector2 DirectionAhead(float lookAhead)
     {

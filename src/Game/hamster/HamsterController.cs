@@ -489,9 +489,10 @@ public sealed partial class HamsterController : Component, IControlable
 
     // ---- Sounds ----
 
+    // A step still landing after the hamster was switched off (swallowed, sent down a tube) is silent.
     private void OnFootStep()
     {
-        if (!legOnGround || audioSource_Legs is null || audioClips_Walk.Length == 0) return;
+        if (!legOnGround || audioSource_Legs is not { IsActiveAndEnabled: true } || audioClips_Walk.Length == 0) return;
         audioSource_Legs.PlayOneShot(audioClips_Walk[World.Random.Range(0, audioClips_Walk.Length)], FootstepVolume);
     }
 

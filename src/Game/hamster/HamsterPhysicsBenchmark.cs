@@ -8,11 +8,14 @@ using Pawtrail.Engine.Scenes;
 namespace Pawtrail.Game.Hamster;
 
 /// <summary>
-/// The physics step of the sandbox scene with its hamster, more hamsters and falling boxes added,
-/// beside a bare Jitter world holding the same bodies; the ratio says what this engine's layer costs.
+/// The physics step of a scene with its hamster (the sandbox, with more hamsters and falling boxes
+/// added, or the heaviest of a run of levels: the one holding the most bodies), beside a bare Jitter
+/// world holding the same bodies; the ratio says what this engine's layer costs.
 /// </summary>
-public sealed class HamsterPhysicsBenchmark(string name, ContentLibrary content, int extraHamsters, int boxes, int steps = 600) : IBenchmark
+public sealed class HamsterPhysicsBenchmark(string name, ContentLibrary content, IReadOnlyList<string> scenes, int extraHamsters = 0, int boxes = 0, int steps = 600) : IBenchmark
 {
+    public const string Sandbox = "Sandbox";
+
     private const float FrameSeconds = 1f / 60f;
     private const float BoxSize = 0.5f;
 
@@ -27,17 +30,18 @@ public sealed class HamsterPhysicsBenchmark(string name, ContentLibrary content,
 
     public void Run(BenchmarkReport report)
     {
+        if (extraHamsters + boxes > 0 && (scenes.Count != 1 || scenes[0] != Sandbox)) throw new InvalidOperationException("Hamsters and boxes are added to the sandbox only.");
         if (extraHamsters > HamsterSpots.Length) throw new InvalidOperationException($"The sandbox has room for {HamsterSpots.Length} more hamsters.");
         var previous = World.Current;
-        using var world = new World(new Logger(), seed: 1) { Layers = content.Layers };
         try
         {
-            world.Scenes.Source = content;
-            world.Scenes.LoadSceneAsync("Sandbox");
-            world.RunFrame(FrameSeconds, FrameSeconds);
+            var scene = scenes.Count == 1 ? scenes[0] : Heaviest();
+            using var world = Loaded(scene);
+            if (scenes.Count > 1) report.Figures["scene"] = scene;
             var template = content.GetTemplate("Hamster");
             for (var i = 0; i < extraHamsters; i++) template.Instantiate(world, HamsterSpots[i], Quaternion.Identity).Name = "Hamster " + (i + 1);
             for (var i = 0; i < boxes; i++) DropBox(world, i);
+            report.Record("bodies", world.Physics.BodyCount);
             var result = PhysicsBenchmark.Measure(world, steps);
             report.Record("engineMeanMs", result.Engine.MeanMs);
             report.Record("engineP99Ms", result.Engine.P99Ms);
@@ -52,6 +56,21 @@ public sealed class HamsterPhysicsBenchmark(string name, ContentLibrary content,
             previous?.MakeCurrent();
         }
     }
+
+    private World Loaded(string scene)
+    {
+        var world = new World(new Logger(), seed: 1) { Layers = content.Layers };
+        world.Scenes.Source = content;
+        world.Scenes.LoadSceneAsync(scene);
+        world.RunFrame(FrameSeconds, FrameSeconds);
+        return world;
+    }
+
+    private string Heaviest() => scenes.MaxBy(scene =>
+    {
+        using var world = Loaded(scene);
+        return world.Physics.BodyCount;
+    })!;
 
     /// <summary>Boxes in a block of ten by four by five past the sandbox's wall.</summary>
     private static void DropBox(World world, int i)

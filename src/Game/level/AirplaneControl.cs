@@ -49,9 +49,6 @@ public sealed class AirplaneControl : Component
     /// <summary>The hanging hamster's head: what a camera follows through the flight and the drop after it.</summary>
     public Transform? RiderHead => Rider?.Find("Head");
 
-    /// <summary>What the progress bar follows once the glider flies.</summary>
-    public Transform? FlightTarget => Transform.ChildCount > 1 ? Transform.GetChild(1) : null;
-
     /// <summary>The glider whose player collider <paramref name="other"/> is, or null for any other collider.</summary>
     public static AirplaneControl? Of(Collider other) =>
         other.GetComponentInParent<AirplaneControl>() is { } glider && glider.playerCollider == other ? glider : null;

@@ -98,7 +98,8 @@ public sealed class FlyCannon : Component
         if (GameController.instance is not { } game) return;
         if (game.vCamera is not null) game.vCamera.Enabled = false;
         game.RemoveControl(false);
-        if (flyHamster?.FlightTarget is { } target) game.ProgressPathTarget = target.GameObject;
+        // The hamster, not the glider: after the drop the empty glider falls away out of the level.
+        if (flyHamster?.RiderHead is { } head) game.ProgressPathTarget = head.GameObject;
     }
 
     private void Shoot()

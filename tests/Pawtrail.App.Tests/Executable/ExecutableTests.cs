@@ -98,10 +98,12 @@ public sealed class ExecutableTests : IDisposable
         Assert.True((double)json["frame1000Objects"]!["meanMicroseconds"]! > 0);
         Assert.True((double)json["frame1000Objects"]!["p99Microseconds"]! > 0);
         Assert.True((double)json["tweens10000"]!["meanMicroseconds"]! > 0);
-        foreach (var scene in new[] { "sandboxPhysics", "crowdPhysics" })
+        foreach (var scene in new[] { "sandboxPhysics", "crowdPhysics", "levelPhysics" })
         {
             Assert.True((double)json[scene]!["engineMeanMs"]! > 0);
             Assert.True((double)json[scene]!["bareMeanMs"]! > 0);
         }
+        // The heaviest level is one of the first progression's.
+        Assert.StartsWith("Level_", (string)json["levelPhysics"]!["scene"]!);
     }
 }

@@ -26,7 +26,7 @@ public sealed class FlightHandOverTests : FlowWorld
         RunSeconds(1.1f);
         Assert.Null(Controller.controlTarget);
         Assert.False(Controller.vCamera!.Enabled);
-        Assert.Same(glider.FlightTarget!.GameObject, Controller.ProgressPathTarget);
+        Assert.Same(glider.RiderHead!.GameObject, Controller.ProgressPathTarget);
         Assert.True(glider.Enabled);
 
         // Space now only lifts the glider: nothing steers the swallowed hamster.

@@ -32,6 +32,7 @@ public sealed class TubeShowcaseTests : ElementWorld
         Assert.False(tube.actorFake!.ActiveSelf);
         // The pennant popped up at the exit.
         Assert.Equal(1f, tube.flag!.Transform.GetChild(0).LocalScale.X, 2);
-        Assert.DoesNotContain(Log, line => line.StartsWith("Error"));
+        // Nor does the walker, switched off mid-step, try to sound its step.
+        Assert.DoesNotContain(Log, line => line.StartsWith("Error") || line.StartsWith("Warning"));
     }
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Pawtrail.Engine.Core;
 using Pawtrail.Engine.Curves;
+using Pawtrail.Engine.Input;
 using Pawtrail.Engine.Physics;
 using Pawtrail.Game.Autoplay;
 using Pawtrail.Game.Hamster;
@@ -9,7 +11,8 @@ namespace Pawtrail.Game.Tests.Levels;
 
 /// <summary>
 /// Each level walked by the autoplay bot's steering, fed straight to the hamster: along the path,
-/// waiting where the route hints say, righting it when it falls. Nothing here loses a try, so a
+/// waiting where the route hints say, righting it when it falls, steering on the hamster a tube
+/// hands over to, and flying a glider by the bot's hold (on Space). Nothing here loses a try, so a
 /// hamster that falls into a pit never arrives.
 /// </summary>
 public sealed class LevelWalkTests : LevelWorld
@@ -46,22 +49,45 @@ public sealed class LevelWalkTests : LevelWorld
         });
         var scene = Load(sceneName);
         var hamster = Root(scene, "Hamster 0").GetComponent<HamsterController>()!;
+        var hamsters = World.FindAll<HamsterController>(includeInactive: true);
+        var gliders = World.FindAll<AirplaneControl>();
         var finish = World.FindFirst<FinishCelebration>()!.GetComponent<Collider>()!.bounds;
-        var policy = new SteeringPolicy(PathTracker.Of(Root(scene, "Path Progress").GetComponent<BezierCurve>()!));
+        var path = Root(scene, "Path Progress").GetComponent<BezierCurve>()!;
+        var policy = new SteeringPolicy(PathTracker.Of(path));
+        var flight = new FlightPolicy(PathTracker.Of(path));
         var hints = World.FindAll<RouteHint>();
         // The whole ragdoll moves with its root; the physics takes the new place as a teleport.
         if (restartAtZone is { } zone) hamster.Transform.Position = World.FindAll<DeathZone>()[zone].GetRestorePoint();
 
-        var frames = 0;
-        for (; frames < SecondsAllowed * 60 && !finish.Contains(hamster.GetHeadPosition()); frames++)
+        var head = hamster.GetHeadPosition();
+        for (var frames = 0; frames < SecondsAllowed * 60 && !finish.Contains(head); frames++)
         {
-            Apply(policy.Decide(hamster.GetHeadPosition(), hamster.IsFallen(), hints, 1f / 60f), hamster);
+            if (Array.Find(gliders, g => g.IsAlive() && g.Broken) is { RiderHead: { } dropped }) head = dropped.Position;
+            else if (Array.Find(gliders, g => g.Enabled) is { RiderHead: { } rider })
+            {
+                head = rider.Position;
+                RunFrames(1, flight.Hold(head) ? new[] { Key.Space } : Array.Empty<Key>());
+                continue;
+            }
+            else
+            {
+                if (Handed(hamster, hamsters) is { } next && next != hamster)
+                {
+                    hamster = next;
+                    policy = new SteeringPolicy(PathTracker.Of(path));
+                }
+                head = hamster.GetHeadPosition();
+                Apply(policy.Decide(head, hamster.IsFallen(), hints, 1f / 60f), hamster);
+            }
             RunFrames(1);
         }
 
-        Assert.True(finish.Contains(hamster.GetHeadPosition()),
-            $"after {SecondsAllowed} s the head is at {hamster.GetHeadPosition()}, {policy.Path!.Progress:P0} along the path");
+        Assert.True(finish.Contains(head), $"after {SecondsAllowed} s the head is at {head}, {policy.Path!.Progress:P0} along the path");
     }
+
+    /// <summary>The hamster to steer: this one while it is about, else the one a tube woke in its place.</summary>
+    private static HamsterController? Handed(HamsterController current, HamsterController[] all) =>
+        current.GameObject.ActiveInHierarchy ? current : Array.Find(all, h => h.Enabled && h.GameObject.ActiveInHierarchy);
 
     private static void Apply(Steering steering, HamsterController hamster)
     {
