@@ -95,10 +95,8 @@ public sealed class FlyCannon : Component
     private void Aim()
     {
         pivot?.Transform.DOLocalRotate(Aimed, AimSeconds).SetEase(Ease.OutCubic);
-        if (GameController.instance is not { } game) return;
-        if (game.vCamera is not null) game.vCamera.Enabled = false;
-        game.RemoveControl(false);
-        if (flyHamster?.FlightTarget is { } target) game.ProgressPathTarget = target.GameObject;
+        IPlayerHost.Of(World)?.ReleasePlayer();
+        if (GameController.instance is { } game && flyHamster?.FlightTarget is { } target) game.ProgressPathTarget = target.GameObject;
     }
 
     private void Shoot()
