@@ -69,6 +69,26 @@ public sealed class LiftTests : ElementWorld
     }
 
     /// <summary>
+    /// A hamster standing where the cabin is coming to rest, its paws half a unit inside the deck's
+    /// place: the cabin comes in level and shoves it aside, instead of landing on it and flinging it
+    /// off. At the start it steps there once the cabin is up in the arch.
+    /// </summary>
+    [Theory]
+    [InlineData("end", 0f, 7f)]
+    [InlineData("start", 3f, -1f)]
+    public void TheCabinComingToRestShovesAWaitingHamsterAsideGently(string stop, float arrivesAt, float x)
+    {
+        Ground(-6f, 12f);
+        Spawn("elements/CurveLift", Vector3.Zero);
+        RunSeconds(arrivesAt);
+        var hamster = SpawnHamster(new Vector3(x, 0f, 0f));
+
+        var fastest = 0f;
+        RunSeconds(13f - arrivesAt, () => fastest = MathF.Max(fastest, hamster.rBodySpine2.velocity.Length()));
+        Assert.True(fastest < 5f, $"the hamster at the {stop} was thrown at {fastest} units/s");
+    }
+
+    /// <summary>
     /// Frames of several physics steps, or of none, must not bunch the ride into the steps that
     /// follow a frame: each step of the ride moves the cabin about as far as the next.
     /// </summary>
