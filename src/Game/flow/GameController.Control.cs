@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pawtrail.Engine.Core;
 using Pawtrail.Engine.Curves;
 using Pawtrail.Engine.Tweening;
 using Pawtrail.Game.Hamster;
@@ -51,6 +52,17 @@ public sealed partial class GameController
         }
         World.Tweens.Float(0f, 1f, cameraSpeed, t => framing.screenX += (s - framing.screenX) * t)
             .SetEase(Ease.OutCubic).SetTarget(this);
+    }
+
+    public void FollowWithCamera(Transform target)
+    {
+        if (vCamera is not null) vCamera.follow = target;
+    }
+
+    public void ReleasePlayer()
+    {
+        if (vCamera is not null) vCamera.Enabled = false;
+        RemoveControl(false);
     }
 
     /// <summary>Takes the joystick away; with <paramref name="camFollow"/> false the camera stops following too.</summary>

@@ -18,7 +18,7 @@ namespace Pawtrail.Game.Flow;
 /// the menu, turns the pointer into control of the hamster during play, and finishes, loses
 /// and restarts levels. Other components reach it through <see cref="instance"/>.
 /// </summary>
-public sealed partial class GameController : Component
+public sealed partial class GameController : Component, IPlayerHost
 {
     private const int BodyPartLayer = 8;
 

@@ -2,19 +2,28 @@ using System.Numerics;
 using System.Text.Json.Nodes;
 using Pawtrail.Engine.Core;
 using Pawtrail.Engine.Hosting;
+using Pawtrail.Engine.Input;
+using Pawtrail.Engine.Rendering.Cameras;
+using Pawtrail.Game.Flow;
 using Pawtrail.Game.UI;
 
 namespace Pawtrail.Game.Hamster;
 
 /// <summary>
-/// Drives one hamster in the sandbox scene with the player's steering from play: a mouse drag as
-/// the floating joystick (read on the screen, with no joystick drawn), the arrow keys, WASD or a
-/// gamepad stick with no press held; a tap or Space rights a fallen hamster. Reports the head position.
+/// Drives the player's hamster on the test grounds (the sandbox and the elements scene) with the
+/// player's steering from play: a mouse drag as the floating joystick (read on the screen, with no
+/// joystick drawn), the arrow keys, WASD or a gamepad stick with no press held; a tap or Space
+/// rights a fallen hamster, and R starts the scene again. Without a game controller it is the
+/// player's host, so a tube or a cannon hands the player (and <see cref="vCamera"/>) over to their
+/// next hamster. Reports the head position.
 /// </summary>
-public sealed class SandboxDriver : Component, IRunReportContributor
+public sealed class SandboxDriver : Component, IRunReportContributor, IPlayerHost
 {
     public HamsterController? hamster;
     public Vector3 gravity = new(0f, -20f, 0f);
+
+    /// <summary>The camera that follows the driven hamster.</summary>
+    public VirtualCamera? vCamera;
 
     private readonly JoystickInput steering = new();
 
@@ -22,9 +31,30 @@ public sealed class SandboxDriver : Component, IRunReportContributor
 
     protected override void Update()
     {
+        if (World.Input.GetKeyDown(Key.R)) World.Scenes.LoadSceneAsync(GameObject.Scene.Name);
         if (hamster is null) return;
         if (steering.Follow(World, joystick: null, camera: null)) hamster.SetXY(steering.Control.X, steering.Control.Y);
         if (steering.Tapped) hamster.StandUp();
+    }
+
+    public void FollowWithCamera(Transform target)
+    {
+        if (vCamera is not null) vCamera.follow = target;
+    }
+
+    public void SetActiveHamster(HamsterController next, float cameraSpeed)
+    {
+        hamster = next;
+        if (vCamera is null) return;
+        vCamera.Enabled = true;
+        vCamera.follow = next.rBodySpine2.Transform;
+    }
+
+    public void ReleasePlayer()
+    {
+        hamster?.SetXY(0f, 0f);
+        hamster = null;
+        if (vCamera is not null) vCamera.Enabled = false;
     }
 
     public void Contribute(RunReport report)

@@ -95,11 +95,9 @@ public sealed class FlyCannon : Component
     private void Aim()
     {
         pivot?.Transform.DOLocalRotate(Aimed, AimSeconds).SetEase(Ease.OutCubic);
-        if (GameController.instance is not { } game) return;
-        if (game.vCamera is not null) game.vCamera.Enabled = false;
-        game.RemoveControl(false);
+        IPlayerHost.Of(World)?.ReleasePlayer();
         // The hamster, not the glider: after the drop the empty glider falls away out of the level.
-        if (flyHamster?.RiderHead is { } head) game.ProgressPathTarget = head.GameObject;
+        if (GameController.instance is { } game && flyHamster?.RiderHead is { } head) game.ProgressPathTarget = head.GameObject;
     }
 
     private void Shoot()

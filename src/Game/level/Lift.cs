@@ -3,14 +3,14 @@ using Pawtrail.Engine.Core;
 using Pawtrail.Engine.Curves;
 using Pawtrail.Engine.Physics;
 using Pawtrail.Engine.Routines;
-using Pawtrail.Engine.Tweening;
 
 namespace Pawtrail.Game.Level;
 
 /// <summary>
 /// A cabin (the first child) that rides the Bezier curve below this object from its start to its
-/// end, rests <see cref="delayStep"/>, rides back, and so on. A kinematic body on the cabin is
-/// moved by physics, so it carries what stands on it.
+/// end, rests <see cref="delayStep"/>, rides back, and so on. The ride advances every physics
+/// step, so a kinematic body on the cabin moves evenly however the frames fall and carries what
+/// stands on it.
 /// </summary>
 public sealed class Lift : Component
 {
@@ -30,6 +30,9 @@ public sealed class Lift : Component
     [NonSerialized] public bool reverse;
 
     private Rigidbody? cabin;
+
+    /// <summary>How far the current ride has come, 0 … 1; 1 between rides.</summary>
+    private float ride = 1f;
 
     protected override void Start()
     {
@@ -55,18 +58,19 @@ public sealed class Lift : Component
         }
     }
 
-    /// <summary>One ride, the other way from the last.</summary>
+    /// <summary>One ride, the other way from the last; called during a ride, the cabin turns back where it is.</summary>
     public void Process()
     {
         if (path is null || jointTrans is null) return;
         reverse = !reverse;
-        var backward = reverse;
-        World.Tweens.Float(0f, 1f, duration, f => Place(path.GetPointAt(backward ? 1f - f : f)))
-            .SetEase(Ease.Linear).SetTarget(this);
+        ride = 1f - ride;
     }
 
-    private void Place(System.Numerics.Vector3 point)
+    protected override void FixedUpdate()
     {
+        if (path is null || ride >= 1f) return;
+        ride = duration > 0f ? MathF.Min(1f, ride + World.Time.FixedDeltaTime / duration) : 1f;
+        var point = path.GetPointAt(reverse ? 1f - ride : ride);
         if (cabin is not null) cabin.MovePosition(point);
         else jointTrans!.Position = point;
     }

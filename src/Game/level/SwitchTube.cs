@@ -79,17 +79,15 @@ public sealed class SwitchTube : Component
         yield return null;
 
         var game = GameController.instance;
+        var host = IPlayerHost.Of(World);
         var actor = actorFake;
         if (actor is not null)
         {
             Dress(actor, skin);
             actor.Transform.Position = GetPointOnPath(0f);
             actor.SetActive(true);
-            if (game is not null)
-            {
-                if (game.vCamera is { } camera) camera.follow = actor.Transform;
-                game.ProgressPathTarget = actor;
-            }
+            host?.FollowWithCamera(actor.Transform);
+            if (game is not null) game.ProgressPathTarget = actor;
         }
         var p = 0f;
         while (p < RideEnd)
@@ -104,7 +102,7 @@ public sealed class SwitchTube : Component
             yield return null;
         }
 
-        HandOver(game);
+        HandOver(game, host);
         yield return Wait.Seconds(FlagDelay);
         if (flag is not null && flag.ActiveInHierarchy) PopUpFlag();
         yield return Wait.Seconds(AdvertDelay);
@@ -117,14 +115,14 @@ public sealed class SwitchTube : Component
         if (skin is not null && actor.GetComponentInChildren<SkinnedMeshRenderer>(includeInactive: true) is { } body) body.sharedMaterial = skin;
     }
 
-    private void HandOver(GameController? game)
+    private void HandOver(GameController? game, IPlayerHost? host)
     {
         actorFake?.SetActive(false);
         if (hamsterNext is { } next)
         {
             next.GameObject.SetActive(true);
             next.MoveBy(WalkOutSeconds);
-            game?.SetActiveHamster(next, CameraSpeed);
+            host?.SetActiveHamster(next, CameraSpeed);
         }
         foreach (var o in objectsToDisable)
             if (o.IsAlive()) o.SetActive(false);

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Pawtrail.Engine.Core;
 using Pawtrail.Engine.Input;
+using Pawtrail.Game.Hamster;
 using Pawtrail.Game.Tests.UI;
 
 namespace Pawtrail.Game.Tests.Hamster;
@@ -65,5 +67,21 @@ public sealed class SandboxDriverTests : SandboxWorld
 
         var lift = Bodies.Sum(b => b.mass * b.velocity.Y) / Bodies.Sum(b => b.mass);
         Assert.True(pushed == lift > 0.05f, $"the hamster rises at {lift}");
+    }
+
+    [Fact]
+    public void R_starts_the_scene_again_with_a_fresh_hamster_at_its_start()
+    {
+        var start = Hamster.rBodySpine2.position;
+        Hamster.Transform.Position += new Vector3(5f, 0f, 0f);
+        RunFrames(10);
+
+        RunFrames(1, Key.R);
+        RunFrames(2);
+
+        var fresh = World.Find("Hamster 0")!.GetComponent<HamsterController>()!;
+        Assert.False(Hamster.IsAlive());
+        Assert.Same(fresh, World.FindFirst<SandboxDriver>()!.hamster);
+        Assert.Equal(start.X, fresh.rBodySpine2.position.X, 1);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pawtrail.Engine.Core;
+using Pawtrail.Engine.Input;
 using Pawtrail.Engine.Physics;
 using Pawtrail.Engine.Scenes;
 using Pawtrail.Game.Flow;
@@ -72,11 +73,13 @@ public abstract class ElementWorld : GameWorld
         return game;
     }
 
-    protected void RunSeconds(float seconds, Action? each = null)
+    /// <summary>Runs <paramref name="seconds"/> of frames of <paramref name="frameSeconds"/> each, calling <paramref name="each"/> after every frame.</summary>
+    protected void RunSeconds(float seconds, Action? each = null, double frameSeconds = 1.0 / 60)
     {
-        for (var i = 0; i < (int)MathF.Round(seconds * 60f); i++)
+        for (var i = 0; i < (int)Math.Round(seconds / frameSeconds); i++)
         {
-            RunFrames(1);
+            World.Input.Feed(InputFrame.Empty);
+            World.RunFrame(frameSeconds, World.Time.RealTime + frameSeconds);
             each?.Invoke();
         }
     }

@@ -1,0 +1,24 @@
+using Pawtrail.Engine.Core;
+using Pawtrail.Game.Hamster;
+
+namespace Pawtrail.Game.Flow;
+
+/// <summary>
+/// What steers the player's hamster and points the player's camera at it: the game controller in
+/// play, a scene's own driver on the test grounds. Elements that hand the player over to another
+/// hamster (the switch tube, the cannon) go through it, so the hand-over works in both.
+/// </summary>
+public interface IPlayerHost
+{
+    /// <summary>The player's camera follows <paramref name="target"/> (a tube's rolling dummy); the steering stays as it is.</summary>
+    void FollowWithCamera(Transform target);
+
+    /// <summary>Control and camera pass to <paramref name="hamster"/>, the camera reframing over <paramref name="cameraSpeed"/> seconds.</summary>
+    void SetActiveHamster(HamsterController hamster, float cameraSpeed);
+
+    /// <summary>Nobody is steered and the player's camera is switched off, so an element's own camera can take the view.</summary>
+    void ReleasePlayer();
+
+    /// <summary>The game controller when there is one, else the scene's sandbox driver, else null.</summary>
+    static IPlayerHost? Of(World world) => (IPlayerHost?)GameController.instance ?? world.FindFirst<SandboxDriver>();
+}
