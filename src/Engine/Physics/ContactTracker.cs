@@ -130,7 +130,7 @@ internal sealed class ContactTracker
         if (materialVersion == PhysicMaterial.Version) return;
         materialVersion = PhysicMaterial.Version;
         foreach (var pair in order)
-            if (pair.Arbiter is not null) ApplySurface(pair);
+            if (!Dropped(pair) && pair.Arbiter is not null) ApplySurface(pair);
     }
 
     /// <summary>A collider's shape left the solver: its pairs wait one step for contact to resume.</summary>
@@ -146,6 +146,17 @@ internal sealed class ContactTracker
         if (pairs.TryGetValue(CollisionFilter.PairKey(a.Id, b.Id), out var pair)) Orphan(pair);
     }
 
+    /// <summary>
+    /// Whether the solver dropped the pair's contact on its own, with no end call (a body turned
+    /// kinematic on static ground does that): its handle is then zero, and the pair is orphaned.
+    /// </summary>
+    private static bool Dropped(Pair pair)
+    {
+        if (pair.Arbiter is not { Handle.IsZero: true }) return false;
+        Orphan(pair);
+        return true;
+    }
+
     private static void Orphan(Pair pair)
     {
         pair.Arbiter = null;
@@ -158,6 +169,7 @@ internal sealed class ContactTracker
         for (var i = order.Count - 1; i >= 0; i--)
         {
             var pair = order[i];
+            Dropped(pair);
             if (!pair.Orphaned || pair.Arbiter is not null) continue;
             Forget(CollisionFilter.PairKey(pair.A.Id, pair.B.Id), pair);
             if (pair.A.IsAlive() && pair.B.IsAlive()) calls.Add(new PendingCall(pair, false, Array.Empty<ContactPoint>()));

@@ -145,4 +145,24 @@ public sealed class CollisionTests : IDisposable
         scene.Steps(60);
         Assert.True(box.velocity.X < 0.1f, $"on rough {box.velocity}");
     }
+
+    // A body turned kinematic on the ground loses its contact inside the solver, with no exit
+    // from it; a material edit after that must not reach for the gone contact.
+    [Fact]
+    public void AMaterialEditAfterARestingBodyTurnsKinematicKeepsStepping()
+    {
+        scene.Ground().AddComponent<PhysicsProbe>();
+        var box = scene.Box(new Vector3(0, 0.5f, 0));
+        var grip = new PhysicMaterial();
+        box.GetComponent<BoxCollider>()!.material = grip;
+        scene.Steps(30);
+
+        box.isKinematic = true;
+        scene.Steps(2);
+        grip.dynamicFriction = 0.2f;
+        scene.Steps(2);
+
+        Assert.Empty(scene.Log);
+        Assert.Contains("ground.CollisionExit(box)", PhysicsProbe.Journal);
+    }
 }
