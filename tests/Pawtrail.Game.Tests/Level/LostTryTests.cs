@@ -7,19 +7,12 @@ using Pawtrail.Game.Tests.Support;
 namespace Pawtrail.Game.Tests.Level;
 
 /// <summary>The shipped main scene over the tutorial, with the player's hamster put into the level's first death zone.</summary>
-public sealed class LostTryTests : GameWorld
+public sealed class LostTryTests : MainSceneWorld
 {
     [Fact]
     public void AHamsterInAPitComesBackAtTheZonesCheckpointAndPlayGoesOn()
     {
-        var library = RepositoryContent.Library();
-        World.Layers = library.Layers;
-        World.Scenes.Source = library;
-        World.Scenes.LoadSceneAsync("Main");
-        RunFrames(300);
-        var game = GameController.instance!;
-        game.StartGame();
-        RunFrames(10);
+        var game = StartPlay();
         var zone = World.FindAll<DeathZone>()[0];
         var fallen = game.Hamster!;
         var shift = zone.Transform.Position - fallen.rBodySpine2.position;
@@ -42,11 +35,5 @@ public sealed class LostTryTests : GameWorld
         Assert.InRange(next.rBodySpine2.position.X, zone.GetRestorePoint().X - 1f, zone.GetRestorePoint().X + 1f);
         Assert.Same(next, game.controlTarget);
         Assert.True(game.Enabled);
-    }
-
-    public override void Dispose()
-    {
-        SceneLoader.RemoveListeneres_All();
-        base.Dispose();
     }
 }

@@ -7,22 +7,15 @@ using Pawtrail.Game.Tests.Support;
 namespace Pawtrail.Game.Tests.Level;
 
 /// <summary>The shipped main scene over the tutorial, with a push platform whose checkpoint is the start and the player's hamster put in its way.</summary>
-public sealed class PushPlatformRestoreTests : GameWorld
+public sealed class PushPlatformRestoreTests : MainSceneWorld
 {
     [Fact]
     public void TheGameRestoresThePusherAndTheNextHamsterStartsAtItsCheckpoint()
     {
-        var library = RepositoryContent.Library();
-        World.Layers = library.Layers;
-        World.Scenes.Source = library;
-        World.Scenes.LoadSceneAsync("Main");
-        RunFrames(300);
-        var game = GameController.instance!;
-        game.StartGame();
-        RunFrames(10);
+        var game = StartPlay();
         var caught = game.Hamster!;
         var start = caught.rBodySpine2.position with { Y = 0f, Z = 0f };
-        var pusher = library.GetTemplate("elements/PushPlatform")
+        var pusher = RepositoryContent.Library().GetTemplate("elements/PushPlatform")
             .Instantiate(World, start + new Vector3(2.5f, 0f, 0f), Quaternion.Identity)
             .GetComponentInChildren<PushPlatform>()!;
         pusher.delayFirst = 0f;
@@ -43,11 +36,5 @@ public sealed class PushPlatformRestoreTests : GameWorld
         Assert.InRange(next.rBodySpine2.position.X, start.X - 1f, start.X + 1f);
         Assert.True(next.Enabled);
         Assert.Same(next, game.controlTarget);
-    }
-
-    public override void Dispose()
-    {
-        SceneLoader.RemoveListeneres_All();
-        base.Dispose();
     }
 }

@@ -23,6 +23,16 @@ public abstract class MainSceneWorld : GameWorld
         World.Scenes.LoadSceneAsync("Main");
     }
 
+    /// <summary>Runs the menu in, starts play from it and gives the few frames play needs to begin.</summary>
+    protected GameController StartPlay()
+    {
+        RunFrames(300);
+        var game = GameController.instance!;
+        game.StartGame();
+        RunFrames(10);
+        return game;
+    }
+
     public override void Dispose()
     {
         SceneLoader.RemoveListeneres_All();
