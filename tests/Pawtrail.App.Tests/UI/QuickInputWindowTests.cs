@@ -24,6 +24,16 @@ public sealed class QuickInputWindowTests : IDisposable
         // The start hint shows once the menu takes presses.
         display.WaitForScreen("the start hint", image => Screenshot.Colours(image, 540, 600, 740, 640, step: 2).Count(IsCocoa) > 50);
 
+        // The buttons slide in with the menu; on a busy machine a click may come before they stop.
+        List<Color>? before = null;
+        display.WaitForScreen("the menu's buttons to come to rest", image =>
+        {
+            var now = Screenshot.Colours(image, 0, 40, 300, 160, step: 4).ToList();
+            var still = before is not null && now.SequenceEqual(before);
+            before = now;
+            return still;
+        });
+
         // Canvas units to window pixels at 1280x720: times 2/3. The sound button is at (110, 140).
         display.QuickClick(73, 93);
         display.WaitFor("the sound button to switch the sound off", () => SavedInt(profile, UIKeys.Sound.Name) == 0);
