@@ -61,10 +61,13 @@ public sealed class WindowBackend : IHostBackend
     public double BeginFrame()
     {
         devices.Feed(input.Poll());
-        var altEnter = (devices.GetKey(Key.LeftAlt) || devices.GetKey(Key.RightAlt)) && devices.GetKeyDown(Key.Enter);
+        // A quick chord can reach us split over two polls, its Alt let go in the frame Enter goes down.
+        var altEnter = (AltHeldOrLetGo(Key.LeftAlt) || AltHeldOrLetGo(Key.RightAlt)) && devices.GetKeyDown(Key.Enter);
         if (devices.GetKeyDown(Key.F11) || altEnter) ToggleFullscreen();
         return Raylib.GetFrameTime();
     }
+
+    private bool AltHeldOrLetGo(Key alt) => devices.GetKey(alt) || devices.GetKeyUp(alt);
 
     public InputFrame PollInput() => devices.Frame;
 
