@@ -44,6 +44,28 @@ public sealed class TriggerTests : IDisposable
         Assert.True(events.IndexOf("zone.TriggerEnter(ball)") < events.IndexOf("zone.TriggerExit(ball)"));
     }
 
+    /// <summary>
+    /// A static zone skips its look-up while no body of a layer it meets is near; it must still
+    /// hear one arrive however far away the others move, and never one of a layer it ignores.
+    /// </summary>
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void AStaticZoneHearsABodyOfALayerItMeetsArriveFromAfar(bool layerIgnored, int enters)
+    {
+        const int ZoneLayer = 9, BallLayer = 10;
+        scene.World.Physics.IgnoreLayerCollision(ZoneLayer, BallLayer, layerIgnored);
+        Zone(Vector3.Zero).GameObject.Layer = ZoneLayer;
+        var ball = scene.Ball(new Vector3(40, 3, 0), 0.25f);
+        ball.GameObject.Layer = BallLayer;
+        scene.Ball(new Vector3(-40, 3, 0), 0.25f, "other");
+        scene.Steps(10);
+        ball.position = new Vector3(0, 0.5f, 0);
+        ball.velocity = Vector3.Zero;
+        scene.Steps(5);
+        Assert.Equal(enters, Take().Count(e => e == "zone.TriggerEnter(ball)"));
+    }
+
     [Fact]
     public void TriggerNeverPushes()
     {

@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+
 namespace Pawtrail.Engine.UI.Fonts;
 
 /// <summary>
@@ -8,7 +10,9 @@ namespace Pawtrail.Engine.UI.Fonts;
 /// </summary>
 public sealed class UIFont
 {
-    private readonly Dictionary<int, float> advances = new();
+    // Fonts are shared by every world of the process (tests run worlds side by side), so the
+    // advance cache must take lookups and additions from several threads at once.
+    private readonly ConcurrentDictionary<int, float> advances = new();
     private readonly Lazy<FontAtlas> atlas;
 
     public UIFont(string name, string path, IReadOnlyCollection<int> atlasCodepoints)
@@ -35,8 +39,7 @@ public sealed class UIFont
     /// <summary>Pen advance of a character at a font size.</summary>
     public float Advance(int codepoint, float fontSize)
     {
-        if (!advances.TryGetValue(codepoint, out var units))
-            advances[codepoint] = units = File.AdvanceWidth(File.GlyphIndex(codepoint));
+        var units = advances.GetOrAdd(codepoint, static (c, file) => file.AdvanceWidth(file.GlyphIndex(c)), File);
         return units * fontSize / UnitsPerSize;
     }
 
