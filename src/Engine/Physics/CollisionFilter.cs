@@ -29,10 +29,7 @@ internal sealed class CollisionFilter : IBroadPhaseFilter
         return ignoredColliders.Count == 0 || !ignoredColliders.Contains(PairKey(a.Id, b.Id));
     }
 
-    /// <summary>The layers that colliders of <paramref name="layer"/> may meet, one bit each.</summary>
-    public uint LayersMet(int layer) => layerCollides[layer & 31];
-
-    internal static int LayerOf(Collider c) => c.GameObject.Layer & 31;
+    private static int LayerOf(Collider c) => c.GameObject.Layer & 31;
 
     public void IgnoreLayers(int a, int b, bool ignore)
     {

@@ -38,7 +38,7 @@ public sealed partial class PhysicsWorld : WorldSystem
         Solver.NarrowPhaseFilter = new SurfaceFilter();
         var callbacks = new PhysicsCallbacks(log);
         Contacts = new ContactTracker(shapesById, callbacks);
-        Triggers = new TriggerTracker(Solver, Filter, callbacks, movingBodies);
+        Triggers = new TriggerTracker(Solver, Filter, callbacks);
         shapeAdded = OnShapeAdded;
         shapeFailed = OnShapeFailed;
     }

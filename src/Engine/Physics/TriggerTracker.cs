@@ -29,18 +29,12 @@ internal sealed class TriggerTracker
     private readonly PhysicsCallbacks callbacks;
     private readonly List<Volume> volumes = new();
     private readonly List<IDynamicTreeProxy> candidates = new();
-    private readonly List<PhysicsBody> movingBodies;
 
-    // Per layer, the box round every shape of a body that is not static, and the layers that have one.
-    private readonly JBoundingBox[] movingBoxes = new JBoundingBox[32];
-    private uint movingLayers;
-
-    public TriggerTracker(Jitter2.World solver, CollisionFilter filter, PhysicsCallbacks callbacks, List<PhysicsBody> movingBodies)
+    public TriggerTracker(Jitter2.World solver, CollisionFilter filter, PhysicsCallbacks callbacks)
     {
         this.solver = solver;
         this.filter = filter;
         this.callbacks = callbacks;
-        this.movingBodies = movingBodies;
     }
 
     public void ShapeAdded(ColliderShape shape)
@@ -67,12 +61,11 @@ internal sealed class TriggerTracker
 
     public void Update()
     {
-        GatherMovingBoxes();
         for (var i = 0; i < volumes.Count; i++)
         {
             var volume = volumes[i];
             volume.Now.Clear();
-            if (volume.Live && volume.Trigger.Shape is { } shape && MayHoldAnyone(shape)) Collect(volume, shape);
+            if (volume.Live && volume.Trigger.Shape is { } shape) Collect(volume, shape);
             Diff(volume);
             (volume.Inside, volume.Now) = (volume.Now, volume.Inside);
             if (!volume.Live)
@@ -80,36 +73,6 @@ internal sealed class TriggerTracker
                 volumes.RemoveAt(i--);
             }
         }
-    }
-
-    private void GatherMovingBoxes()
-    {
-        movingLayers = 0;
-        foreach (var body in movingBodies)
-            foreach (var shape in body.Shapes)
-            {
-                var layer = CollisionFilter.LayerOf(shape.Collider);
-                var box = shape.WorldBoundingBox;
-                var bit = 1u << layer;
-                if ((movingLayers & bit) == 0) movingBoxes[layer] = box;
-                else JBoundingBox.CreateMerged(movingBoxes[layer], box, out movingBoxes[layer]);
-                movingLayers |= bit;
-            }
-    }
-
-    /// <summary>
-    /// A trigger on a static body can only hold shapes of bodies that are not static: where none of
-    /// the layers it meets has one within its box, the tree need not be asked (most coins, most steps).
-    /// </summary>
-    private bool MayHoldAnyone(ColliderShape trigger)
-    {
-        if (!trigger.Body.IsStatic) return true;
-        var layers = filter.LayersMet(CollisionFilter.LayerOf(trigger.Collider)) & movingLayers;
-        if (layers == 0) return false;
-        var box = trigger.WorldBoundingBox;
-        for (var layer = 0; layers != 0; layer++, layers >>= 1)
-            if ((layers & 1) != 0 && !JBoundingBox.Disjoint(box, movingBoxes[layer])) return true;
-        return false;
     }
 
     private void Collect(Volume volume, ColliderShape trigger)

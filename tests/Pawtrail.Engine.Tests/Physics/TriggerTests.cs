@@ -44,10 +44,7 @@ public sealed class TriggerTests : IDisposable
         Assert.True(events.IndexOf("zone.TriggerEnter(ball)") < events.IndexOf("zone.TriggerExit(ball)"));
     }
 
-    /// <summary>
-    /// A static zone skips its look-up while no body of a layer it meets is near; it must still
-    /// hear one arrive however far away the others move, and never one of a layer it ignores.
-    /// </summary>
+    /// <summary>A static zone hears a body of a layer it meets arrive from afar, and never one of a layer it ignores.</summary>
     [Theory]
     [InlineData(false, 1)]
     [InlineData(true, 0)]
