@@ -136,9 +136,16 @@ public static class Program
         if (options.Autoplay && replay is not null) log.Info("--autoplay is ignored: the recording replays the input it holds.");
 
         var content = Content(options);
+        LevelData? soleLevel;
         // A broken start scene ends the run at once instead of leaving an empty window.
-        try { content.Prepare(options.Scene); }
-        catch (SceneDataException e)
+        try
+        {
+            content.Prepare(options.Scene);
+            // A level scene brings no camera, UI or game flow of its own: the main scene plays it.
+            soleLevel = options.Scene == SingleLevelPlay.MainSceneName ? null : SingleLevelPlay.RecordOf(content, options.Scene);
+            if (soleLevel is not null) content.Prepare(SingleLevelPlay.MainSceneName);
+        }
+        catch (Exception e) when (e is SceneDataException or FormatException)
         {
             log.Error($"The start scene '{options.Scene}' cannot be loaded: {e.Message}");
             return 1;
@@ -146,7 +153,10 @@ public static class Program
 
         var preferences = new PreferenceStore(options.ProfileDirectory, log);
         var world = CreateWorld(options, content, log, seed, preferences);
-        var bot = options.Autoplay && replay is null ? world.AddSystem(new AutoplayBot { QuitAfterLevels = options.AutoplayLevels }) : null;
+        if (soleLevel is not null) world.AddSystem(new SingleLevelPlay(soleLevel));
+        // The bot plays a level started by itself once, unless told how many times.
+        var quitAfter = options.AutoplayLevels ?? (soleLevel is null ? null : 1);
+        var bot = options.Autoplay && replay is null ? world.AddSystem(new AutoplayBot { QuitAfterLevels = quitAfter }) : null;
         var backend = options.Headless
             ? (IHostBackend)new HeadlessBackend()
             : new WindowBackend(new WindowSettings("Pawtrail", TargetFrameRate: world.Time.TargetFrameRate), log, preferences);
@@ -167,7 +177,7 @@ public static class Program
             e.Cancel = true;
             host.Device.Quit();
         };
-        world.Scenes.LoadSceneAsync(options.Scene);
+        world.Scenes.LoadSceneAsync(soleLevel is null ? options.Scene : SingleLevelPlay.MainSceneName);
         return host.Run();
     }
 }

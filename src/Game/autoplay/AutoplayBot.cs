@@ -15,7 +15,7 @@ namespace Pawtrail.Game.Autoplay;
 /// Plays the game through the pointer, as a person would: it waits for the menu, presses the start
 /// zone and keeps holding, drags to steer the hamster along the level's path, taps to right it when it
 /// has fallen, holds and lets go to fly a glider along the path, lets go while a lost try plays out
-/// or a level ends, and starts the next level from its menu. The host asks it for every frame's input; the devices' keys pass through.
+/// or a level ends, passes up a bonus level's claim, and starts the next level from its menu. The host asks it for every frame's input; the devices' keys pass through.
 /// </summary>
 public sealed class AutoplayBot : WorldSystem, IInputSource, IRunReportContributor
 {
@@ -70,6 +70,11 @@ public sealed class AutoplayBot : WorldSystem, IInputSource, IRunReportContribut
             // clicks a zone that starts play on release) and pressed again.
             if (hand.Held) hand.Release();
             else hand.Drag(start, Vector2.Zero);
+            return;
+        }
+        if (view.ClaimSkipPoint is { } skip)
+        {
+            hand.Tap(skip);
             return;
         }
         if (view.FlyingGlider is { } glider)

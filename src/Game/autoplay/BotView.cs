@@ -22,6 +22,7 @@ internal sealed class BotView
 {
     private const string PathName = "Path Progress";
     private const string HamsterName = "Hamster 0";
+    private const string ClaimSkipName = "Skip";
 
     // Where a finger may go down, best first: low in the middle, clear of the corner buttons.
     private static readonly Vector2[] PressFractions =
@@ -61,6 +62,19 @@ internal sealed class BotView
         {
             if (UIController.instance?.gameStartZone is not { ActiveInHierarchy: true } zone) return null;
             return FirstPoint(hit => hit is not null && hit.Transform.IsChildOf(zone.Transform)) ?? Screen * PressFractions[0];
+        }
+    }
+
+    /// <summary>Where to press to pass up the claim at a bonus level's end, once it has faded in; null while there is none.</summary>
+    public Vector2? ClaimSkipPoint
+    {
+        get
+        {
+            if (UIController.instance?.cgClaim3X is not { alpha: >= 1f } claim || !claim.GameObject.ActiveInHierarchy) return null;
+            if (claim.Transform.Find(ClaimSkipName)?.GameObject.GetComponent<RectTransform>() is not { } skip) return null;
+            var corners = new Vector3[4];
+            skip.GetWorldCorners(corners);
+            return new Vector2((corners[0].X + corners[2].X) / 2f, (corners[0].Y + corners[2].Y) / 2f);
         }
     }
 

@@ -51,6 +51,12 @@ public sealed partial class GameController
         // The Christmas tree asks for Christmas mode with this key; that mode comes with a later
         // build, so for now the request is dropped and the classic level loads.
         World.Prefs.Delete(FlowKeys.XmasForceToLevel);
+        if (SoleLevel is { } sole)
+        {
+            LevelProgression = null;
+            LoadLevel(sole);
+            return;
+        }
         if (Level == 0)
         {
             LevelProgression = null;
@@ -104,7 +110,8 @@ public sealed partial class GameController
             progressPath = Array.Find(roots, r => r.Name == "Path Progress")?.GetComponent<BezierCurve>(),
             txtLevel = Array.Find(roots, r => r.Name == "Level Text")?.GetComponent<WorldText>(),
         };
-        if (sceneRefs.txtLevel is not null) sceneRefs.txtLevel.text = Level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var number = ShownLevelNumber;
+        if (sceneRefs.txtLevel is not null && number is { } sign) sceneRefs.txtLevel.text = sign.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
         ResetFpsSettings();
         OnQualityDecrease += DecreaseQuality;
@@ -140,8 +147,7 @@ public sealed partial class GameController
             btnRestart.onClick.RemoveAllListeners();
             btnRestart.onClick.AddListener(Restart);
         }
-        if (textLevel is not null)
-            textLevel.text = Level == 0 ? "" : localization.GetLocalizedString("level", false) + " " + Level;
+        if (textLevel is not null) textLevel.text = LevelCaption(number);
 
         timerLevelBar = 0f;
         UpdateProgressBar(0.1f);
@@ -149,6 +155,20 @@ public sealed partial class GameController
         ShowRoadmapLater();
         if (Level == 8) RewiewRequest();
     }
+
+    /// <summary>The level played by itself (--scene with a level scene), or null: the saved progression is played.</summary>
+    private LevelData? SoleLevel => World.GetSystem<SingleLevelPlay>()?.Level;
+
+    // The number on the sign and in the caption: the saved level's, or a level played by itself its own
+    // place in the catalogue (none for a level outside the tutorial and the designed progressions).
+    private int? ShownLevelNumber => SoleLevel is { } sole ? catalogue.NumberOf(sole) : Level;
+
+    private string LevelCaption(int? number) => number switch
+    {
+        null when catalogue.IsBonusLevel(levelData) => localization.GetLocalizedString("bonus_level", false),
+        null or 0 => "",
+        _ => localization.GetLocalizedString("level", false) + " " + number,
+    };
 
     private void ShowMenu()
     {

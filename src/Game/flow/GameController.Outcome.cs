@@ -69,24 +69,44 @@ public sealed partial class GameController
     {
         analytics.LevelComplete(Level);
         analytics.IncrementSessionLevels();
-        Enabled = false;
-        SetUITaps(false);
-        if (Hamster is { } hamster)
-        {
-            hamster.x = 0f;
-            hamster.x_Input = 0f;
-            hamster.y = 0.25f;
-        }
+        StopPlay();
         if (levelData is not null) levelData.isPassed = true;
-        Level++;
-        if (Level >= BonusFromLevel) World.Prefs.Set(FlowKeys.BonusCounter, World.Prefs.Get(FlowKeys.BonusCounter) + 1);
+        // A level played by itself leaves the saved progress where it was.
+        if (SoleLevel is null)
+        {
+            Level++;
+            if (Level >= BonusFromLevel) World.Prefs.Set(FlowKeys.BonusCounter, World.Prefs.Get(FlowKeys.BonusCounter) + 1);
+            AdvanceProgression();
+        }
         ForgetLocalCoins();
-        AdvanceProgression();
         World.Tweens.DelayedCall(0.1f, () =>
         {
             if (focusPoint.IsAlive()) ui.FocusOff(focusPoint!.Transform.Position, 0.5f, 1f, true);
             World.Tweens.DelayedCall(0.1f, rewarded ? UnloadLevel : UnloadLevelWithADS, this);
         }, this);
+    }
+
+    /// <summary>
+    /// The claim at a bonus level's end is closed: the level's coins go, unclaimed, the ring closes
+    /// and the level unloads, and the game flow goes on as after any level.
+    /// </summary>
+    public void FinishBonus()
+    {
+        StopPlay();
+        ForgetLocalCoins();
+        if (Hamster.IsAlive()) ui.FocusOff(FocusPointOf(Hamster!), 0.3f, 1f, true);
+        World.Tweens.DelayedCall(0.6f, UnloadLevel, this);
+    }
+
+    // The control and the UI's taps go, and the hamster stands still.
+    private void StopPlay()
+    {
+        Enabled = false;
+        SetUITaps(false);
+        if (Hamster is not { } hamster) return;
+        hamster.x = 0f;
+        hamster.x_Input = 0f;
+        hamster.y = 0.25f;
     }
 
     private void AdvanceProgression()

@@ -109,6 +109,22 @@ public sealed class LevelController : Component
         return (prev, next);
     }
 
+    /// <summary>The level's number in play: 0 for the tutorial, then counting through the designed progressions; null for any other level.</summary>
+    public int? NumberOf(LevelData level)
+    {
+        if (level.Name == levelDataTutor.Name) return 0;
+        var number = 1;
+        foreach (var progression in progressions)
+        {
+            var i = Array.FindIndex(progression.levels, l => l.Name == level.Name);
+            if (i >= 0) return number + i;
+            number += progression.levels.Length;
+        }
+        return null;
+    }
+
+    public bool IsBonusLevel(LevelData? level) => level is not null && Array.Exists(levelsBonus, l => l.Name == level.Name);
+
     public LevelData GetBonusLevel(int index) => levelsBonus[index];
 
     public LevelData GetXmasLevel(int index) => levelsXmas[index];

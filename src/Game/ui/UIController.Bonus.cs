@@ -13,8 +13,8 @@ public sealed partial class UIController
 
     public void CheckBonusLevel()
     {
-        // The offer waits, reward break and all, for a build that ships the bonus levels.
-        if (cgBonus is null || !World.Prefs.Has(FlowKeys.BonusOfferReady) || !ShipsAll(catalogue.levelsBonus)) return;
+        // The offer waits, reward break and all, for a build that ships the bonus levels and plays them after the offer.
+        if (cgBonus is null || !World.Prefs.Has(FlowKeys.BonusOfferReady) || !game.PlaysBonusLevels || !ShipsAll(catalogue.levelsBonus)) return;
         PopIn(cgBonus, 0.3f);
         var bubble = World.Prefs.Get(FlowKeys.BonusLevelIndex) > 1;
         if (imgFrameBonus is not null) imgFrameBonus.sprite = bubble ? spBonusFrame_2 : spBonusFrame_1;
@@ -57,10 +57,15 @@ public sealed partial class UIController
         {
             HideClaimPopup();
             analytics.ButtonBonus3XRW(strBonusLvlType, RWButtonAction.watched);
+            game.FinishBonus();
         });
     }
 
-    public void OnBonusRewardSkip() => HideClaimPopup();
+    public void OnBonusRewardSkip()
+    {
+        HideClaimPopup();
+        game.FinishBonus();
+    }
 
     // Pop-ups fade in with the tween library's default ease.
     private static void PopIn(CanvasGroup popUp, float seconds)

@@ -80,17 +80,20 @@ public sealed class UIControllerMenuTests : MainCanvasFixture
         Assert.True(World.Prefs.Has(FlowKeys.HomeUnlockBanner));
     }
 
+    // The bonus offer also waits for the flow that plays an offered bonus level, even with its levels shipped.
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void WithoutTheBonusAndChristmasLevelsShippedNeitherIsOfferedAndTheirKeysWaitForLater(bool listedInTheCatalogue)
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void WithoutTheBonusAndChristmasLevelsShippedNeitherIsOfferedAndTheirKeysWaitForLater(bool listedInTheCatalogue, bool shippedWithoutTheBonusFlow)
     {
         var controller = IdleController();
         controller.XmasModeUnlocked = true;
+        controller.PlaysBonusLevels = !shippedWithoutTheBonusFlow;
         World.Prefs.SetInt("XmasMode.Unlocked.FirstTime", 0);
         World.Prefs.Set(FlowKeys.BonusOfferReady, true);
         if (!listedInTheCatalogue) Catalogue.levelsBonus = Catalogue.levelsXmas = [];
-        ShipScenes(SkinAndHomeScenes);
+        ShipScenes(shippedWithoutTheBonusFlow ? [.. SkinAndHomeScenes, SideModeScenes[0]] : SkinAndHomeScenes);
         BuildCanvas();
         UI.ToMain(notifySkins: false);
         Seconds(4f);

@@ -1,0 +1,39 @@
+using System.Text.Json.Nodes;
+using Pawtrail.Engine.Logging;
+using Pawtrail.Engine.Storage;
+using Pawtrail.Game.Flow;
+
+namespace Pawtrail.App.Tests.Executable;
+
+/// <summary>A level scene started with --scene, played by the bot through the main scene's game flow from an empty profile.</summary>
+public sealed class SingleLevelPlayTests : IDisposable
+{
+    private readonly string temp = Directory.CreateTempSubdirectory("pawtrail-single-level-").FullName;
+
+    public void Dispose() => Directory.Delete(temp, recursive: true);
+
+    [Theory]
+    [InlineData("Level_07", "Level07", 1, true)]
+    [InlineData("Level_02", "Level02", 2, true)]
+    public void The_bot_finishes_the_level_once_and_the_saved_progress_stays_where_it_was(string scene, string record, int seed, bool coinsCredited)
+    {
+        var profile = Path.Combine(temp, "profile");
+        var reportPath = Path.Combine(temp, "r.json");
+
+        var run = GameProcess.Run(new[] { "--scene", scene, "--autoplay", "--headless", "--seed", seed.ToString(), "--seconds", "600", "--profile", profile, "--report", reportPath });
+
+        Assert.True(run.ExitCode == 0, run.Output);
+        var report = JsonNode.Parse(File.ReadAllText(reportPath))!;
+        Assert.Equal(0, (int)report["errors"]!);
+        Assert.Equal($"[\"{scene}\"]", report["autoplay"]!["levels"]!.ToJsonString());
+        var prefs = new PreferenceStore(profile, new Logger());
+        Assert.False(prefs.Has(FlowKeys.Level), "the saved level moved");
+        Assert.False(prefs.Has(FlowKeys.CurrentProgression) || prefs.Has(FlowKeys.BonusCounter));
+        Assert.Equal(1, prefs.Get(FlowKeys.LevelPassed(record)));
+        Assert.False(prefs.Has(FlowKeys.LocalCoins));
+        // A classic finish credits the coins kept; a bonus level's claim passed up credits none.
+        var kept = (int)report["autoplay"]!["coinsCollected"]!;
+        Assert.Equal(coinsCredited ? kept : 0, prefs.Get(FlowKeys.Coins));
+        if (coinsCredited) Assert.True(kept > 0, "the bot kept no coin");
+    }
+}
