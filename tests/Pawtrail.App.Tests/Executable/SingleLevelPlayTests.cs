@@ -5,7 +5,7 @@ using Pawtrail.Game.Flow;
 
 namespace Pawtrail.App.Tests.Executable;
 
-/// <summary>A level scene started with --scene, played by the bot through the main scene's game flow from an empty profile.</summary>
+/// <summary>A level scene started with --scene, played by the bot through the main scene's game flow from an empty profile: classic levels, and the glider bonus levels under a few seeds.</summary>
 public sealed class SingleLevelPlayTests : IDisposable
 {
     private readonly string temp = Directory.CreateTempSubdirectory("pawtrail-single-level-").FullName;
@@ -15,7 +15,13 @@ public sealed class SingleLevelPlayTests : IDisposable
     [Theory]
     [InlineData("Level_07", "Level07", 1, true)]
     [InlineData("Level_02", "Level02", 2, true)]
-    public void The_bot_finishes_the_level_once_and_the_saved_progress_stays_where_it_was(string scene, string record, int seed, bool coinsCredited)
+    [InlineData("Level_BonusGlider_1", "BonusGlider1", 1, false)]
+    [InlineData("Level_BonusGlider_1", "BonusGlider1", 2, false)]
+    [InlineData("Level_BonusGlider_1", "BonusGlider1", 3, false)]
+    [InlineData("Level_BonusGlider_2", "BonusGlider2", 1, false)]
+    [InlineData("Level_BonusGlider_2", "BonusGlider2", 2, false)]
+    [InlineData("Level_BonusGlider_2", "BonusGlider2", 3, false)]
+    public void The_bot_finishes_the_level_once_and_the_saved_progress_stays_where_it_was(string scene, string record, int seed, bool classic)
     {
         var profile = Path.Combine(temp, "profile");
         var reportPath = Path.Combine(temp, "r.json");
@@ -29,11 +35,10 @@ public sealed class SingleLevelPlayTests : IDisposable
         var prefs = new PreferenceStore(profile, new Logger());
         Assert.False(prefs.Has(FlowKeys.Level), "the saved level moved");
         Assert.False(prefs.Has(FlowKeys.CurrentProgression) || prefs.Has(FlowKeys.BonusCounter));
-        Assert.Equal(1, prefs.Get(FlowKeys.LevelPassed(record)));
         Assert.False(prefs.Has(FlowKeys.LocalCoins));
-        // A classic finish credits the coins kept; a bonus level's claim passed up credits none.
+        // A classic finish credits the coins kept and marks the level passed; a bonus level's claim passed up does neither.
         var kept = (int)report["autoplay"]!["coinsCollected"]!;
-        Assert.Equal(coinsCredited ? kept : 0, prefs.Get(FlowKeys.Coins));
-        if (coinsCredited) Assert.True(kept > 0, "the bot kept no coin");
+        Assert.Equal(classic ? (kept, 1) : (0, 0), (prefs.Get(FlowKeys.Coins), prefs.Get(FlowKeys.LevelPassed(record))));
+        if (classic) Assert.True(kept > 0, "the bot kept no coin");
     }
 }

@@ -1,5 +1,6 @@
 using Pawtrail.Engine.Core;
 using Pawtrail.Engine.Scenes;
+using Pawtrail.Game.Level;
 using Pawtrail.Game.Tests.Support;
 
 namespace Pawtrail.Game.Tests.Levels;
@@ -23,6 +24,10 @@ public abstract class LevelWorld : GameWorld
         RunFrames(1);
         return World.Scenes.GetSceneByName(sceneName) ?? throw new InvalidOperationException($"{sceneName} did not load:\n{string.Join("\n", Log)}");
     }
+
+    /// <summary>The level's finishes: a classic level's celebration, a bonus level's bonus finish.</summary>
+    protected Component[] Finishes() =>
+        [.. World.FindAll<FinishCelebration>(), .. World.FindAll<BonusFinishZone>()];
 
     protected static GameObject Root(Scene scene, string name) =>
         scene.Roots.FirstOrDefault(r => r.Name == name) ?? throw new Xunit.Sdk.XunitException($"{scene.Name} has no root object '{name}'");
