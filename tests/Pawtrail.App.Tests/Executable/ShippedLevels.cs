@@ -3,24 +3,33 @@ using System.Text.Json.Nodes;
 
 namespace Pawtrail.App.Tests.Executable;
 
-/// <summary>The level asset names the shipped main scene plays first: its tutorial, then its first progression's levels.</summary>
+/// <summary>The level asset names the shipped main scene plays: its tutorial, then its designed progressions' levels.</summary>
 internal static class ShippedLevels
 {
     private static readonly JsonDocumentOptions Lenient = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     private static string Content => Path.Combine(AppContext.BaseDirectory, "content");
 
-    public static IReadOnlyList<string> TutorialAndFirstProgression()
+    public static IReadOnlyList<string> TutorialAndFirstProgression() =>
+        new[] { (string)Catalogue()["levelDataTutor"]! }.Concat(Progression(0).Levels).ToArray();
+
+    /// <summary>The designed progression at <paramref name="index"/> in play order, by name with its levels; a test fails when the main scene names none there.</summary>
+    public static (string Name, IReadOnlyList<string> Levels) Progression(int index)
     {
-        var catalogue = Read(Path.Combine(Content, "scenes", "Main.scene.json"))
+        var names = Catalogue()["progressions"]!.AsArray();
+        Assert.True(index < names.Count, $"the main scene's LevelController names {names.Count} progressions, none at index {index}: {names.ToJsonString()}");
+        var name = (string)names[index]!;
+        var progression = Read(Path.Combine(Content, "levels", name + ".progression.json"));
+        return (name, progression["levels"]!.AsArray().Select(l => (string)l!).ToArray());
+    }
+
+    /// <summary>The scene a level record names.</summary>
+    public static string SceneOf(string record) => (string)Read(Path.Combine(Content, "levels", record + ".level.json"))["sceneName"]!;
+
+    private static JsonNode Catalogue() =>
+        Read(Path.Combine(Content, "scenes", "Main.scene.json"))
             .Descendants().OfType<JsonObject>()
             .Single(o => (string?)o["type"] == "LevelController")["fields"]!;
-        var first = (string)catalogue["progressions"]![0]!;
-        var progression = Read(Path.Combine(Content, "levels", first + ".progression.json"));
-        return new[] { (string)catalogue["levelDataTutor"]! }
-            .Concat(progression["levels"]!.AsArray().Select(l => (string)l!))
-            .ToArray();
-    }
 
     private static JsonNode Read(string path) => JsonNode.Parse(File.ReadAllText(path), documentOptions: Lenient)!;
 
