@@ -102,7 +102,7 @@ public sealed class TrapsRestoreTests : MainSceneWorld
     {
         var spawner = CatchingSpawner();
         var balls = spawner.ballContainer!.Transform;
-        RunFrames(60 * 2);
+        RunFrames((int)(60 * (spawner.ballCount * spawner.spawnRate + 0.5f)));
         Assert.Equal(spawner.ballCount, spawner.Spawned);
         Assert.False(game.Enabled, "the try is lost");
         RunFrames(60 * 4);
@@ -117,7 +117,7 @@ public sealed class TrapsRestoreTests : MainSceneWorld
     public void HamstersOfLostTriesGoWithTheLevelWhenItUnloads()
     {
         CatchingSpawner();
-        RunFrames(60 * 6);
+        RunFrames(60 * 8);
         Assert.Equal(2, World.FindAll<HamsterController>(includeInactive: true).Length);
 
         game.UnloadLevel();

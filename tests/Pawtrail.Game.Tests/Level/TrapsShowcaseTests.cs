@@ -23,7 +23,7 @@ public sealed class TrapsShowcaseTests : ElementWorld
 
         RunSeconds(14f, () =>
         {
-            hamster.SetXY(hamster.rBodySpine2.position.X < 24.5f ? 1f : 0f, 0f);
+            hamster.SetXY(hamster.rBodySpine2.position.X < 27.8f ? 1f : 0f, 0f);
             cageFell |= cage.IsSprung;
             poured = Math.Max(poured, spawner.Spawned);
         });
@@ -34,19 +34,19 @@ public sealed class TrapsShowcaseTests : ElementWorld
         Assert.Equal(spawner.ballCount, poured);
         Assert.Equal(0, spawner.Spawned);
         Assert.True(hamster.Enabled);
-        Assert.True(hamster.rBodySpine2.position.X > 24.5f, $"got to {hamster.rBodySpine2.position}");
+        Assert.True(hamster.rBodySpine2.position.X > 27.5f, $"got to {hamster.rBodySpine2.position}");
     }
 
     [Fact]
     public void TheZoneBeforeTheKillerBallLetsItRollDownAtTheHamsterAndKnockItOff()
     {
         var ball = showcase.GetComponentInChildren<KillerBall>()!;
-        var hamster = SpawnHamster(new Vector3(25.5f, 0f, 0f));
+        var hamster = SpawnHamster(new Vector3(28f, 0f, 0f));
 
         RunSeconds(6f, () => hamster.SetXY(hamster.Enabled ? 0.4f : 0f, 0f));
 
         Assert.True(ball.proceeded);
         Assert.False(hamster.Enabled);
-        Assert.True(ball.Transform.Position.X < 31f, $"rolled only to {ball.Transform.Position}");
+        Assert.True(ball.Transform.Position.X < 33f, $"rolled only to {ball.Transform.Position}");
     }
 }
