@@ -31,10 +31,15 @@ public sealed class KillerBall : Component, IRestorable
     [NonSerialized] public Vector3 initPos;
 
     private Rigidbody? body;
+    private Quaternion initRotation;
 
     protected override void Awake() => body = GetComponent<Rigidbody>();
 
-    protected override void Start() => initPos = Transform.Position;
+    protected override void Start()
+    {
+        initPos = Transform.Position;
+        initRotation = Transform.Rotation;
+    }
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -50,7 +55,7 @@ public sealed class KillerBall : Component, IRestorable
     {
         proceeded = false;
         Transform.Position = initPos;
-        Transform.Rotation = Quaternion.Identity;
+        Transform.Rotation = initRotation;
         if (body is not null)
         {
             body.velocity = Vector3.Zero;
