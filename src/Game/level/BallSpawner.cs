@@ -1,0 +1,144 @@
+using System.Collections;
+using System.Numerics;
+using Pawtrail.Engine.Audio;
+using Pawtrail.Engine.Core;
+using Pawtrail.Engine.Physics;
+using Pawtrail.Engine.Routines;
+using Pawtrail.Engine.Scenes;
+using Pawtrail.Game.Flow;
+
+namespace Pawtrail.Game.Level;
+
+/// <summary>
+/// A hopper that, once the hamster's action trigger passes through its volume, pours
+/// <see cref="ballCount"/> balls of random size and weight down the course. A hamster carried
+/// below <see cref="losePoint"/> by the time the last ball is out loses the try. The balls stay
+/// where they come to rest; those that fall far below the course are removed, and a restore
+/// clears them all and arms the hopper again.
+/// </summary>
+public sealed class BallSpawner : Component, IRestorable
+{
+    private const string PlayerTag = "Player";
+    private const float LoseDelay = 2f;
+    private const float MinScale = 0.3f, MaxScale = 0.6f;
+    private const float MinMass = 2f, MaxMass = 5f;
+    private const float ForwardSpread = 0.3f;
+    private const float VolumeScale = 0.3f;
+
+    /// <summary>How long a fresh ball's first child (its buzz) stays on.</summary>
+    public const float FreshSeconds = 0.3f;
+
+    /// <summary>How far below the losing line a ball is out of play for good.</summary>
+    public const float FallenDepth = 10f;
+
+    public Template? ballPrefab;
+    public GameObject? checkPoint;
+    public GameObject? ballContainer;
+    public GameObject? losePoint;
+    public GameObject? spawnPoint;
+    public int ballCount = 20;
+    public float spawnRate = 0.05f;
+    public float forceRight = 1000f;
+    public float forceForward = 7000f;
+    public AudioSource? audioSource;
+    public AudioClip?[] audioClips = [];
+
+    /// <summary>The collider that started the run.</summary>
+    [NonSerialized] public Collider? target;
+
+    private Collider? volume;
+    private Routine? run;
+    private Transform container = null!;
+
+    /// <summary>Balls poured since the last restore.</summary>
+    public int Spawned { get; private set; }
+
+    private float LoseHeight => losePoint.IsAlive() ? losePoint!.Transform.Position.Y : Transform.Position.Y;
+
+    protected override void Awake()
+    {
+        volume = GetComponent<Collider>();
+        container = ballContainer.IsAlive() ? ballContainer!.Transform : MakeContainer();
+    }
+
+    private Transform MakeContainer()
+    {
+        var made = World.CreateObject("Balls", GameObject.Scene).Transform;
+        made.SetParent(Transform, false);
+        return made;
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (run is { IsRunning: true } || !other.GameObject.CompareTag(PlayerTag)) return;
+        target = other;
+        if (volume is not null) volume.Enabled = false;
+        run = StartRoutine(Pour());
+    }
+
+    private IEnumerator Pour()
+    {
+        for (var i = 0; i < ballCount; i++)
+        {
+            SpawnBall();
+            yield return Wait.Seconds(spawnRate);
+        }
+        if (target is not { IsActiveAndEnabled: true } t || t.Transform.Position.Y >= LoseHeight) yield break;
+        if (GameController.instance is not { } game) yield break;
+        game.obstacleToRestore = this;
+        game.delegateLose?.Invoke(LoseDelay);
+    }
+
+    private void SpawnBall()
+    {
+        if (ballPrefab is null) return;
+        var from = spawnPoint.IsAlive() ? spawnPoint!.Transform : Transform;
+        var ball = ballPrefab.Instantiate(World, from.Position, Quaternion.Identity, container);
+        Spawned++;
+        var random = World.Random;
+        ball.Transform.LocalScale *= random.Range(MinScale, MaxScale);
+        if (ball.GetComponent<Rigidbody>() is { } body)
+        {
+            body.mass = random.Range(MinMass, MaxMass);
+            body.AddForce(from.Right * random.Range(-forceRight, forceRight));
+            body.AddForce(from.Forward * (forceForward * random.Range(1f - ForwardSpread, 1f + ForwardSpread)));
+        }
+        PlaySound();
+        if (ball.Transform.ChildCount > 0)
+        {
+            var buzz = ball.Transform.GetChild(0).GameObject;
+            World.Tweens.DelayedCall(FreshSeconds, () => buzz.SetActive(false), buzz);
+        }
+    }
+
+    private void PlaySound()
+    {
+        if (audioSource is null || audioClips.Length == 0) return;
+        audioSource.PlayOneShot(ClipAt(World.Random.Range(0, audioClips.Length)), VolumeScale);
+    }
+
+    /// <summary>The clip drawn at <paramref name="index"/>, or the first one where that is empty.</summary>
+    public AudioClip? ClipAt(int index) => audioClips[index] ?? audioClips[0];
+
+    // Balls that rolled off the course fall for ever: they leave the physics once well below the line.
+    protected override void FixedUpdate()
+    {
+        if (Spawned == 0) return;
+        var floor = LoseHeight - FallenDepth;
+        for (var i = container.ChildCount - 1; i >= 0; i--)
+            if (container.GetChild(i).Position.Y < floor) GameObject.Destroy(container.GetChild(i).GameObject);
+    }
+
+    /// <summary>Armed again, with every ball of the earlier runs gone.</summary>
+    public void Restore()
+    {
+        StopRoutine(run);
+        run = null;
+        target = null;
+        Spawned = 0;
+        for (var i = container.ChildCount - 1; i >= 0; i--) GameObject.Destroy(container.GetChild(i).GameObject);
+        if (volume is not null) volume.Enabled = true;
+    }
+
+    public Vector3 GetRestorePoint() => checkPoint.IsAlive() ? checkPoint!.Transform.Position : Transform.Position;
+}
