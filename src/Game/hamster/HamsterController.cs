@@ -177,7 +177,8 @@ public sealed partial class HamsterController : Component, IControlable
     public void SetMaxSpeed(float _maxSpeed) => maxSpeed = _maxSpeed;
 
     public Vector3 GetMoveDirection() => moveDir;
-    public bool InMotion() => moveDir != Vector3.Zero;
+    /// <summary>The player drives it: hovering while it stands idle does not count.</summary>
+    public bool InMotion() => stride.Gait != Gait.Idle && moveDir != Vector3.Zero;
     public bool IsFallen() => !legOnGround && !armOnGround;
     public Vector3 GetHeadPosition() => rBodyHead.position;
     public Transform GetHeadTrans() => rBodyHead.Transform;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Pawtrail.Engine.Core;
 using Pawtrail.Engine.Curves;
 using Pawtrail.Engine.Physics;
-using Pawtrail.Game.Services;
 
 namespace Pawtrail.Game.Level;
 
@@ -15,7 +14,6 @@ namespace Pawtrail.Game.Level;
 public sealed class Conveyor : Component
 {
     private const string PlayerTag = "Player";
-    private const float HapticInterval = 0.3f;
 
     /// <summary>Below this a backward-running item wraps round to the end of the route.</summary>
     public const float StartOfRoute = 0.0001f;
@@ -73,10 +71,6 @@ public sealed class Conveyor : Component
     protected override void OnTriggerStay(Collider other)
     {
         OnTrigStay?.Invoke(other);
-        if (!hapticFeedback || !other.GameObject.CompareTag(PlayerTag)) return;
-        hapticTimer += World.Time.FixedDeltaTime;
-        if (hapticTimer <= HapticInterval) return;
-        hapticTimer = 0f;
-        Vibro_Controller.Instance?.Vibrate_Soft();
+        if (hapticFeedback && other.GameObject.CompareTag(PlayerTag)) HapticPulse.Tick(ref hapticTimer, World.Time.FixedDeltaTime);
     }
 }

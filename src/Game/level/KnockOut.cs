@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pawtrail.Engine.Core;
 using Pawtrail.Engine.Physics;
+using Pawtrail.Game.Flow;
 using Pawtrail.Game.Hamster;
 
 namespace Pawtrail.Game.Level;
@@ -9,6 +10,9 @@ namespace Pawtrail.Game.Level;
 public static class KnockOut
 {
     public const string BodyTag = "BodyPart";
+
+    /// <summary>Seconds from the catch to the lost try.</summary>
+    public const float LoseDelay = 2f;
 
     /// <summary>The collider is the hamster's body called <paramref name="bodyName"/>.</summary>
     public static bool IsBody(Collider other, string bodyName) => other.GameObject.CompareTag(BodyTag) && other.Name == bodyName;
@@ -23,4 +27,16 @@ public static class KnockOut
         }
         body.attachedRigidbody?.AddForce(push, ForceMode.VelocityChange);
     }
+
+    /// <summary>Hands <paramref name="obstacle"/> to the game controller, if there is one, to be restored, and loses the try.</summary>
+    public static void Catch(IRestorable obstacle)
+    {
+        if (GameController.instance is not { } game) return;
+        game.obstacleToRestore = obstacle;
+        game.delegateLose?.Invoke(LoseDelay);
+    }
+
+    /// <summary>The obstacle's checkpoint, or without one the course line where <paramref name="obstacle"/> stands.</summary>
+    public static Vector3 RestorePoint(GameObject? checkPoint, Transform obstacle) =>
+        checkPoint.IsAlive() ? checkPoint!.Transform.Position : obstacle.Position with { Z = 0f };
 }

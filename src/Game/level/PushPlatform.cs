@@ -16,7 +16,6 @@ public sealed class PushPlatform : Component, IRestorable
 {
     public const string CountedBody = "Spine_2";
     public static readonly Vector3 Push = new(0f, 0f, -20f);
-    private const float LoseDelay = 2f;
 
     public Collider? triggerColl;
     public GameObject? checkPoint;
@@ -78,16 +77,12 @@ public sealed class PushPlatform : Component, IRestorable
         KnockOut.Hit(other, Push);
         if (!endGame) return;
         proceeded = true;
-        if (GameController.instance is { } game)
-        {
-            game.obstacleToRestore = this;
-            game.delegateLose?.Invoke(LoseDelay);
-        }
+        KnockOut.Catch(this);
         Vibro_Controller.Instance?.Vibrate_Medium();
     }
 
     /// <summary>Ready to catch again; the platform's cycle is not touched.</summary>
     public void Restore() => proceeded = false;
 
-    public Vector3 GetRestorePoint() => checkPoint.IsAlive() ? checkPoint!.Transform.Position : Transform.Position with { Z = 0f };
+    public Vector3 GetRestorePoint() => KnockOut.RestorePoint(checkPoint, Transform);
 }
