@@ -81,7 +81,8 @@ public sealed class FlyCannon : Component
     private void Dress(HamsterController? walker)
     {
         if (mRendSkin is null) return;
-        if (walker?.GetActiveSkinMesh()?.sharedMaterial is { } skin) mRendSkin.sharedMaterial = skin;
+        if (GameController.instance is { } game) game.UpdateSkinSimple(mRendSkin);
+        else if (walker?.GetActiveSkinMesh()?.sharedMaterial is { } skin) mRendSkin.sharedMaterial = skin;
         mRendSkin.Enabled = true;
     }
 

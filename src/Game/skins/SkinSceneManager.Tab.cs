@@ -1,0 +1,14 @@
+using Pawtrail.Engine.Core;
+
+namespace Pawtrail.Game.Skins;
+
+/// <summary>The skin scene's manager. Its tabs' names are parts of saved keys ("Skin.PriceIndex.Cloth"), so they never change.</summary>
+public sealed partial class SkinSceneManager : Component
+{
+    public enum Tab
+    {
+        Body = 0,
+        Cloth = 1,
+        Accessory = 2,
+    }
+}
