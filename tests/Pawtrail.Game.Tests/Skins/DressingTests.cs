@@ -112,6 +112,19 @@ public sealed class DressingTests : SkinFlowWorld
         Assert.Equal(new[] { AccessoryType.Face, AccessoryType.Stuff }, Worn(Hamster).Keys.Order());
     }
 
+    [Theory]
+    [InlineData(249, 0, false)]
+    [InlineData(250, 0, true)]
+    [InlineData(5000, 99, false)]
+    public void The_skins_button_gets_its_badge_while_a_tabs_next_random_unlock_is_affordable(int coins, int priceIndex, bool badge)
+    {
+        World.Prefs.Set(FlowKeys.Coins, coins);
+        World.Prefs.Set(SkinKeys.PriceIndex(SkinSceneManager.Tab.Cloth), priceIndex);
+        World.Prefs.Set(SkinKeys.PriceIndex(SkinSceneManager.Tab.Accessory), priceIndex);
+        BootDressed();
+        Assert.Equal(badge, World.Prefs.Has(FlowKeys.SkinsNotify));
+    }
+
     [Fact]
     public void A_transport_figure_wears_the_selected_body_and_cloth_but_no_accessory()
     {

@@ -14,6 +14,7 @@ public static class Cloths
 
     public static IEnumerable<(string Name, Func<Canvas> Paint)> All =>
     [
+        ("Cloth_Stripes", Stripes),
         ("Cloth_Polka", Polka),
         ("Cloth_Hoodie", Hoodie),
         ("Cloth_Overalls", Overalls),
@@ -45,6 +46,12 @@ public static class Cloths
         for (var y = 0.4f; y < 1.1f; y += step, i++) rows.Add(Row(y, r, -1.1f, 0.7f, step * 2f, i % 2 * step));
         return Shapes.Union([.. rows]).Within(within);
     }
+
+    /// <summary>A sailor's top in blue and white stripes with a blue collar.</summary>
+    private static Canvas Stripes() => Blank()
+        .Paint(SideView.Torso, p => (int)MathF.Floor((1.4f - p.Y) / 0.075f) % 2 == 0 ? Ink.Hex("#3a66c8") : Ink.Hex("#f8f7f2"))
+        .Paint(SideView.Neckline(0.05f), Ink.Hex("#29499a"))
+        .Paint(Hem(SideView.Torso, 0.03f).Within(Shapes.Box(-0.2f, 0.5f, 0.9f, 0.06f)), Ink.Hex("#29499a")).Canvas;
 
     /// <summary>A red top with white dots and a white collar.</summary>
     private static Canvas Polka() => Blank()
