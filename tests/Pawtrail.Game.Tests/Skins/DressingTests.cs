@@ -27,7 +27,7 @@ public sealed class DressingTests : SkinFlowWorld
     }
 
     [Fact]
-    public void The_level_hamster_wears_the_selection_after_the_set_up_and_the_new_hamster_after_a_lost_try()
+    public void The_level_hamster_wears_the_selection_after_the_set_up_the_new_hamster_after_a_lost_try_and_the_next_levels_hamster()
     {
         SelectAll();
         BootDressed();
@@ -41,6 +41,14 @@ public sealed class DressingTests : SkinFlowWorld
         RunSeconds(3f);
         Assert.NotSame(first, Hamster);
         AssertWearsSelection();
+
+        // The next level's hamster is dressed afresh; the accessories went with the hamsters of the level before.
+        var second = Hamster;
+        Controller.FinishGame(null, "Finish", rewarded: true);
+        RunSeconds(2f);
+        Assert.NotSame(second, Hamster);
+        AssertWearsSelection();
+        Assert.Equal(4, World.FindAll<Accessory>(includeInactive: true).Length);
     }
 
     [Fact]
