@@ -7,16 +7,17 @@ public static class Painter
 {
     /// <summary>
     /// Near-white fur for the material's colour to tint: thousands of short, slightly slanted strands,
-    /// lighter and darker, laid down along the texture's height.
+    /// lighter and darker, laid down along the texture's height. Textures drawn once across the whole
+    /// body (the patterned coats) take shorter strands than the tiled fur.
     /// </summary>
-    public static Canvas Fur(int size, int seed)
+    public static Canvas Fur(int size, int seed, int minLength = 5, int extraLength = 10)
     {
         var canvas = new Canvas(size, size, new Color(0.9f, 0.9f, 0.9f));
         var random = new Random(seed);
         for (var strand = 0; strand < size * size / 12; strand++)
         {
             float x = random.Next(size), y = random.Next(size);
-            var length = 5 + random.Next(10);
+            var length = minLength + random.Next(extraLength);
             var slant = (float)(random.NextDouble() - 0.5) * 0.5f;
             var shade = (float)(random.NextDouble() - 0.5) * 0.22f;
             for (var i = 0; i < length; i++)

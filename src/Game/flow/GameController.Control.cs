@@ -21,7 +21,7 @@ public sealed partial class GameController
         set => steering.Following = value;
     }
 
-    /// <summary>Makes <paramref name="hamsterActive"/> the player: control, camera, progress target and the shared skin.</summary>
+    /// <summary>Makes <paramref name="hamsterActive"/> the player: control, camera, progress target and the shared skin, dressed for the mode.</summary>
     public void SetActiveHamster(HamsterController hamsterActive, float cameraSpeed)
     {
         Hamster = hamsterActive;
@@ -38,6 +38,9 @@ public sealed partial class GameController
             skinRendDestination.RebindBones(hamsterActive.Transform);
             hamsterActive.SetActiveSkinMesh(skinRendDestination);
         }
+        // A bonus level's hamster keeps whatever the shared skin wore last.
+        if (GameMode == GameMode.Classic) UpdateHamsterLook(hamsterActive);
+        else if (GameMode == GameMode.Christmas) UpdateHamsterLook_Xmas(hamsterActive);
     }
 
     // More room ahead of the hamster than behind it.

@@ -8,6 +8,7 @@ using Pawtrail.Engine.Scenes;
 using Pawtrail.Engine.Tweening;
 using Pawtrail.Engine.UI;
 using Pawtrail.Game.Hamster;
+using Pawtrail.Game.Skins;
 
 namespace Pawtrail.Game.Flow;
 
@@ -98,6 +99,7 @@ public sealed partial class GameController
         delegateLose = LoseGame;
         World.Physics.Gravity = LevelGravity;
         ResumeLocalCoins();
+        MarkAffordableLooks();
 
         if (skinRendDestination is not null) skinRendDestination.bones = boneArrayInitial.ToArray();
         var hamster = FindInScene(scene, "Hamster 0")!.GetComponent<HamsterController>()!;
@@ -169,6 +171,15 @@ public sealed partial class GameController
         null or 0 => "",
         _ => localization.GetLocalizedString("level", false) + " " + number,
     };
+
+    // The skins button gets its badge while the next random unlock of a tab is affordable.
+    private void MarkAffordableLooks()
+    {
+        if (skinDataBase is not { } looks) return;
+        var coins = Coins;
+        if (looks.NextPrice(World.Prefs, SkinSceneManager.Tab.Cloth) <= coins || looks.NextPrice(World.Prefs, SkinSceneManager.Tab.Accessory) <= coins)
+            World.Prefs.Set(FlowKeys.SkinsNotify, true);
+    }
 
     private void ShowMenu()
     {

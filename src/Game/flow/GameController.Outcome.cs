@@ -62,6 +62,21 @@ public sealed partial class GameController
     }
 
     /// <summary>
+    /// The level's own end show is over. When its reward is not an obstacle and an accessory is
+    /// still to be won, the progress toward it comes first and finishes the level itself; otherwise the level finishes now.
+    /// </summary>
+    public void FinishLevel(GameObject? focusPoint, string source)
+    {
+        var reward = LevelProgression is { } progression && progression.Iteration < progression.GetUnlockDataCount() ? progression.GetUnlockData() : null;
+        if (progressionAccessoryUnlocker is { } unlocker && reward is not null && reward.type != UnlockType.obstacle && GetSkinProgressionAccessory() is not null)
+        {
+            unlocker.Init();
+            return;
+        }
+        FinishGame(focusPoint, source, false);
+    }
+
+    /// <summary>
     /// The level's end show is over: the level counts as finished, the progression moves on and
     /// the level unloads, after an interstitial unless <paramref name="rewarded"/> or the level was one of the first two.
     /// </summary>

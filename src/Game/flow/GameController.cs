@@ -9,6 +9,7 @@ using Pawtrail.Engine.Scenes;
 using Pawtrail.Engine.UI;
 using Pawtrail.Game.Coins;
 using Pawtrail.Game.Hamster;
+using Pawtrail.Game.Skins;
 using Pawtrail.Game.UI;
 
 namespace Pawtrail.Game.Flow;
@@ -56,6 +57,10 @@ public sealed partial class GameController : Component, IPlayerHost
     public GameObject? tempContainer;
     public SkinnedMeshRenderer? skinRendDestination;
     public Template? hamsterPrefab;
+    /// <summary>Every look; its first body is worn from the first launch on.</summary>
+    public SkinDataBase? skinDataBase;
+    /// <summary>The progress toward the next accessory after a won level; none: the level ends without it.</summary>
+    public ProgressionSkinUnlocker? progressionAccessoryUnlocker;
 
     // ---- Run-time state ----
     [NonSerialized] public bool restartQuery;
@@ -131,6 +136,7 @@ public sealed partial class GameController : Component, IPlayerHost
         {
             World.Prefs.DeleteAll();
             World.Prefs.Set(FlowKeys.FirstLaunch, true);
+            if (skinDataBase?.skinBodies.FirstOrDefault() is { } body) World.Prefs.Set(SkinKeys.Body, body.skinId);
         }
     }
 

@@ -40,7 +40,7 @@ public sealed class FinishCelebration : Component
             foreach (var clip in sounds) source.PlayOneShot(clip);
         PayOut(game);
         var focus = focusPoint ?? RingPointOf(game.Hamster);
-        World.Tweens.DelayedCall(celebrationTime, () => game.FinishGame(focus, Source, false), this);
+        World.Tweens.DelayedCall(celebrationTime, () => game.FinishLevel(focus, Source), this);
     }
 
     private static GameObject? RingPointOf(HamsterController? hamster) =>

@@ -77,11 +77,12 @@ public sealed class FlyCannon : Component
     private bool IsWalker(Collider other) =>
         other.GameObject.CompareTag(PlayerTag) && (flyHamster is null || other.GetComponentInParent<AirplaneControl>() != flyHamster);
 
-    /// <summary>The glider's hamster wears what the swallowed one wore, and shows from now on.</summary>
+    /// <summary>The glider's hamster wears the selected body and cloth (on the test grounds, what the swallowed one wore), and shows from now on.</summary>
     private void Dress(HamsterController? walker)
     {
         if (mRendSkin is null) return;
-        if (walker?.GetActiveSkinMesh()?.sharedMaterial is { } skin) mRendSkin.sharedMaterial = skin;
+        if (GameController.instance is { } game) game.UpdateSkinSimple(mRendSkin);
+        else if (walker?.GetActiveSkinMesh()?.sharedMaterial is { } skin) mRendSkin.sharedMaterial = skin;
         mRendSkin.Enabled = true;
     }
 

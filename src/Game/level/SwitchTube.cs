@@ -110,9 +110,12 @@ public sealed class SwitchTube : Component
     }
 
     /// <summary>The dummy wears what the player's hamster wore.</summary>
+    // In play the roller wears the selected body and cloth; on the test grounds, what the walker wore.
     private static void Dress(GameObject actor, Material? skin)
     {
-        if (skin is not null && actor.GetComponentInChildren<SkinnedMeshRenderer>(includeInactive: true) is { } body) body.sharedMaterial = skin;
+        if (actor.GetComponentInChildren<SkinnedMeshRenderer>(includeInactive: true) is not { } body) return;
+        if (GameController.instance is { } game) game.UpdateSkinSimple(body);
+        else if (skin is not null) body.sharedMaterial = skin;
     }
 
     private void HandOver(GameController? game, IPlayerHost? host)

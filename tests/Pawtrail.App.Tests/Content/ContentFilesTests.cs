@@ -1,4 +1,5 @@
 using Pawtrail.Engine.Scenes;
+using Pawtrail.Game.Skins;
 
 namespace Pawtrail.App.Tests.Content;
 
@@ -18,6 +19,8 @@ public sealed class ContentFilesTests
         foreach (var name in library.TemplateNames()) Check(() => library.GetTemplate(name), errors);
         errors.AddRange(Misnamed(root, ContentLibrary.SceneFolder, ContentLibrary.SceneExtension));
         errors.AddRange(Misnamed(root, ContentLibrary.TemplateFolder, ContentLibrary.TemplateExtension));
+        foreach (var name in Names(root, SkinDataBase.Folder, SkinDataBase.Extension)) Check(() => SkinAssets.Catalogue(library, name), errors);
+        errors.AddRange(Misnamed(root, SkinDataBase.Folder, SkinDataBase.Extension));
 
         Assert.True(errors.Count == 0, string.Join(Environment.NewLine, errors));
     }
@@ -26,7 +29,13 @@ public sealed class ContentFilesTests
     {
         try { load(); }
         catch (SceneDataException e) { errors.AddRange(e.Errors.Select(x => x.ToString())); }
+        catch (FormatException e) { errors.Add(e.Message); }
     }
+
+    private static IEnumerable<string> Names(string root, string folder, string extension) =>
+        Directory.Exists(Path.Combine(root, folder))
+            ? Directory.EnumerateFiles(Path.Combine(root, folder), "*" + extension).Select(f => Path.GetFileName(f)[..^extension.Length])
+            : Array.Empty<string>();
 
     /// <summary>A file the library would never read is a mistake too.</summary>
     private static IEnumerable<string> Misnamed(string root, string folder, string extension)

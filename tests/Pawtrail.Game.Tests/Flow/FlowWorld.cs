@@ -64,8 +64,11 @@ public abstract class FlowWorld : GameWorld
         base.Dispose();
     }
 
-    /// <summary>Builds the main scene's flow objects and runs frames until the first level is set up under the menu.</summary>
-    protected void Boot(int[]? rescueLevelNumbers = null)
+    /// <summary>
+    /// Builds the main scene's flow objects and runs frames until the first level is set up under the
+    /// menu; <paramref name="setUp"/> sets more of the controller's scene fields before it wakes.
+    /// </summary>
+    protected void Boot(int[]? rescueLevelNumbers = null, Action<GameController>? setUp = null)
     {
         var library = Content.Library();
         World.Layers = library.Layers;
@@ -90,6 +93,7 @@ public abstract class FlowWorld : GameWorld
             g.hamsterPrefab = library.GetTemplate("Hamster");
             g.tempContainer = container;
             g.vCamera = followCamera;
+            setUp?.Invoke(g);
         });
         RunFrames(3);
     }

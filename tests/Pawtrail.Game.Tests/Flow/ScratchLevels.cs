@@ -18,7 +18,7 @@ public sealed class ScratchLevels : IDisposable
     /// <summary>The shipped folders a level scene needs (templates, meshes, sounds …), linked in rather than copied.</summary>
     public ScratchLevels WithShippedAssets()
     {
-        foreach (var folder in new[] { "settings", "templates", "materials", "meshes", "textures", "sounds", "strings", "fonts", "sprites" })
+        foreach (var folder in new[] { "settings", "templates", "materials", "meshes", "textures", "sounds", "strings", "fonts", "sprites", "skins" })
         {
             var shipped = Path.Combine(Support.RepositoryContent.Root, folder);
             if (Directory.Exists(shipped)) Directory.CreateSymbolicLink(Path.Combine(Root, folder), shipped);

@@ -2,6 +2,7 @@ using Pawtrail.Engine.Storage;
 using Pawtrail.Game.Flow;
 using Pawtrail.Game.Hamster;
 using Pawtrail.Game.Services;
+using Pawtrail.Game.Skins;
 using Pawtrail.Game.UI;
 
 namespace Pawtrail.Game.Tests.Storage;
@@ -52,6 +53,20 @@ public sealed class SavedKeyNamesTests
         { ServiceKeys.AllAccessoryUnlockPerDay, new IntPref("allAccessoryUnlockPerDay") },
         { UIKeys.Sound, new IntPref("Settings.audio", 1) },
         { HamsterKeys.DisplayName("Baby 1"), new StringPref("Hamster.Baby 1") },
+        { SkinKeys.Body, new StringPref("Skin.Body") },
+        { SkinKeys.Cloth, new StringPref("Skin.Cloth") },
+        { SkinKeys.Hat, new StringPref("Skin.Accessory.Hat") },
+        { SkinKeys.Glasses, new StringPref("Skin.Accessory.Glasses") },
+        { SkinKeys.Face, new StringPref("Skin.Accessory.Face") },
+        { SkinKeys.Stuff, new StringPref("Skin.Accessory.Stuff") },
+        { SkinKeys.Unlocked("Hat_Crown"), new IntPref("Skin_Hat_Crown") },
+        { SkinKeys.SkipCount("Hat_Crown"), new IntPref("Skin.SkipCount.Hat_Crown") },
+        { SkinKeys.ProgressionIndex(SkinSceneManager.Tab.Body), new IntPref("Skin.Progression.Body.Index") },
+        { SkinKeys.ProgressionIndex(SkinSceneManager.Tab.Accessory), new IntPref("Skin.Progression.Accessory.Index") },
+        { SkinKeys.ProgressionPercentLast(SkinSceneManager.Tab.Accessory), new FloatPref("Skin.Progression.Accessory.percentLast") },
+        { SkinKeys.PriceIndex(SkinSceneManager.Tab.Cloth), new IntPref("Skin.PriceIndex.Cloth") },
+        { SkinKeys.PriceIndex(SkinSceneManager.Tab.Accessory), new IntPref("Skin.PriceIndex.Accessory") },
+        { SkinKeys.RandomUnlocks, new IntPref("NumerOfRandomUnlocks") },
     };
 
     [Theory]

@@ -1,0 +1,208 @@
+using System.Collections;
+using Pawtrail.Engine.Core;
+using Pawtrail.Engine.Routines;
+using Pawtrail.Engine.Scenes;
+using Pawtrail.Engine.Tweening;
+using Pawtrail.Engine.UI;
+using Pawtrail.Game.Flow;
+using Pawtrail.Game.Services;
+using Pawtrail.Game.UI;
+
+namespace Pawtrail.Game.Skins;
+
+/// <summary>
+/// The progress toward the next accessory after a won level. Its bar fills from the progress shown
+/// last to the new one; a full bar wins the accessory, which the player claims with a rewarded
+/// video or skips, and otherwise the next button goes on. Either way the level then finishes.
+/// The main scene holds it as the game controller's <c>progressionAccessoryUnlocker</c>.
+/// </summary>
+public sealed class ProgressionSkinUnlocker : Component
+{
+    private const string Source = "SkinUnlocker";
+    private const float IntroSeconds = 0.5f, FillSeconds = 2f, BarFadeSeconds = 0.3f, WonPause = 2f, SkipDelay = 2.5f;
+
+    public SkinSceneManager.Tab skinTab = SkinSceneManager.Tab.Accessory;
+    public UnlockType unlockType = UnlockType.accessory;
+    public ProgressBarUI? progressBarUnlockUI;
+    public Button? btnNext;
+    public Button? btnSkip;
+    public Button? btnClaimRW;
+
+    /// <summary>Rewards matched to accessories by name, used once the accessory index has passed the end of this list.</summary>
+    public LevelProgression.UnlockData[] unlockDataArray = [];
+
+    [NonSerialized] public bool RWClaimAccessory_Clicked;
+    [NonSerialized] public float fillPercent;
+    [NonSerialized] public float oldPercent;
+    [NonSerialized] public SkinAsset? skinToUnlock;
+    [NonSerialized] public LevelProgression? progression;
+    [NonSerialized] public LevelProgression.UnlockData? uDataCurrent;
+    [NonSerialized] public LevelProgression.UnlockData? uDataNext;
+
+    // Each Init opens an offer with a new number and every way out closes it; a reward or a tap
+    // arriving for an offer that is no longer open (a video watched after the screen moved on) does nothing.
+    private int offer;
+    private bool offerOpen;
+
+    private Ads ads = null!;
+    private Analytics analytics = null!;
+    private LevelController catalogue = null!;
+
+    protected override void Start()
+    {
+        ads = this.Require(Ads.Instance);
+        analytics = this.Require(Analytics.instance);
+        catalogue = this.Require(LevelController.instance);
+    }
+
+    protected override void OnEnable() => SceneLoader.SetListener_ForLoad(OnSceneLoaded, 1);
+
+    protected override void OnDisable() => SceneLoader.SetListener_ForLoad(OnSceneLoaded, -1);
+
+    // A level loading under the main scene puts the screen away.
+    private void OnSceneLoaded(Scene scene, LoadSceneMode mode)
+    {
+        if (scene.Name != "Main") GameObject.SetActive(false);
+    }
+
+    /// <summary>Starts the screen; without a progression, an accessory to win or reward data it finishes the level at once.</summary>
+    public void Init()
+    {
+        RWClaimAccessory_Clicked = false;
+        GameObject.SetActive(true);
+        offer++;
+        offerOpen = true;
+        if (GameController.instance is not { } game) return;
+        skinToUnlock = game.GetSkinProgressionAccessory();
+        progression = game.LevelProgression;
+        uDataCurrent = uDataNext = null;
+        if (progression is null || skinToUnlock is null)
+        {
+            Close(rewarded: false);
+            return;
+        }
+        if (game.GetSkinProgressionIndex(skinTab) < unlockDataArray.Length)
+        {
+            var it = progression.Iteration;
+            uDataCurrent = it >= 0 && it < progression.GetUnlockDataCount() ? progression.GetUnlockData(it) : null;
+            uDataNext = catalogue.GetNextUnlockDataByType(progression, unlockType, false);
+        }
+        else
+        {
+            uDataCurrent = uDataNext = Array.Find(unlockDataArray, u => u.name == skinToUnlock.skinId);
+        }
+        fillPercent = catalogue.GetProgressionUnlockPercentByType(progression, unlockType);
+        var last = SkinKeys.ProgressionPercentLast(skinTab);
+        // A stored value that is no fraction shows the bar from empty.
+        var stored = World.Prefs.Get(last);
+        oldPercent = float.IsFinite(stored) ? Math.Clamp(stored, 0f, 1f) : 0f;
+        World.Prefs.Set(last, fillPercent == 1f ? 0f : fillPercent);
+        if (uDataCurrent is not null && uDataNext is not null) StartRoutine(IE_ShowSkinProgress());
+        else Close(rewarded: false);
+    }
+
+    /// <summary>The accessory is won when the bar is full.</summary>
+    public bool IsWon => fillPercent == 1f;
+
+    public IEnumerator IE_ShowSkinProgress()
+    {
+        var number = offer;
+        SetButton(btnNext, null);
+        SetButton(btnClaimRW, null);
+        SetButton(btnSkip, null);
+        yield return Wait.Seconds(IntroSeconds);
+        if (progressBarUnlockUI is { } bar)
+        {
+            bar.Show(BarFadeSeconds);
+            bar.SetSprite(uDataNext?.iconOnPercentFill);
+            bar.UpdateFill(fillPercent, oldPercent, FillSeconds, Ease.Linear);
+        }
+        yield return Wait.Seconds(FillSeconds);
+        if (!IsWon)
+        {
+            SetButton(btnNext, Next);
+            yield break;
+        }
+        Vibro_Controller.Instance?.Vibrate_High();
+        progressBarUnlockUI?.Hide(BarFadeSeconds);
+        yield return Wait.Seconds(WonPause);
+        SetButton(btnClaimRW, Claim);
+        World.Tweens.DelayedCall(SkipDelay, () =>
+        {
+            if (offerOpen && offer == number) SetButton(btnSkip, Skip);
+        }, this);
+        GameController.instance?.IncrementSkinProgressionIndex(skinTab);
+        analytics.ButtonRWClaimAccessory(Analytics.RWButtonAction.showed);
+    }
+
+    /// <summary>The bar was not full: the level finishes.</summary>
+    public void Next()
+    {
+        if (offerOpen) Close(rewarded: false);
+    }
+
+    /// <summary>The won accessory is passed up: it stays locked and is offered less readily once the designed order is used up.</summary>
+    public void Skip()
+    {
+        if (!offerOpen || skinToUnlock is null) return;
+        skinToUnlock.SkipCount++;
+        Close(rewarded: false);
+    }
+
+    /// <summary>Asks for a rewarded video; the accessory is the player's once it is watched, if this offer is still open then.</summary>
+    public void Claim()
+    {
+        if (!offerOpen) return;
+        var number = offer;
+        ads.ShowReward(() => Rewarded(number));
+        if (RWClaimAccessory_Clicked) return;
+        RWClaimAccessory_Clicked = true;
+        analytics.ButtonRWClaimAccessory(Analytics.RWButtonAction.clicked);
+    }
+
+    private void Rewarded(int number)
+    {
+        if (!offerOpen || number != offer) return;
+        UnlockSkin();
+        Close(rewarded: true);
+        analytics.ButtonRWClaimAccessory(Analytics.RWButtonAction.watched);
+    }
+
+    /// <summary>The won accessory becomes the player's and is worn from now on.</summary>
+    public void UnlockSkin()
+    {
+        if (skinToUnlock is null) return;
+        skinToUnlock.SetUnlocked(true);
+        World.Prefs.Set(SkinKeys.Selection(skinToUnlock.Kind), skinToUnlock.skinId);
+        analytics.IncrementAllAccessoryUnlock();
+    }
+
+    /// <summary>Puts the screen's parts away.</summary>
+    public void CleanUp()
+    {
+        progressBarUnlockUI?.Hide(BarFadeSeconds);
+        SetButton(btnNext, null);
+        SetButton(btnClaimRW, null);
+        SetButton(btnSkip, null);
+    }
+
+    // Every way out closes the offer and hands the level's end back to the game controller.
+    private void Close(bool rewarded)
+    {
+        offerOpen = false;
+        CleanUp();
+        GameController.instance?.FinishGame(null, Source, rewarded);
+    }
+
+    // A button with an action is shown with that one action; without one it is hidden.
+    private static void SetButton(Button? button, Action? action)
+    {
+        if (button is null) return;
+        button.onClick.RemoveAllListeners();
+        button.GameObject.SetActive(action is not null);
+        if (action is null) return;
+        button.onClick.AddListener(action);
+        button.Transform.LocalScale = new System.Numerics.Vector3(0.1f);
+        button.Transform.DOScale(1f, BarFadeSeconds).SetEase(Ease.OutBack);
+    }
+}
