@@ -38,6 +38,9 @@ public sealed class BubbleController : Component, IControlable
     /// <summary>Told when the bubble pops.</summary>
     public event Action? OnBlow;
 
+    /// <summary>How far out the ring of bones reaches from the middle, at rest.</summary>
+    public float Reach { get; private set; }
+
     /// <summary>It has popped; it lifts, steers and pops no more.</summary>
     public bool Popped { get; private set; }
 
@@ -52,6 +55,8 @@ public sealed class BubbleController : Component, IControlable
                 {
                     assistant.OnCollEnter += Bump;
                     collAssistList.Add(assistant);
+                    if (bone.GameObject.GetComponent<SphereCollider>() is { } ball)
+                        Reach = MathF.Max(Reach, bone.LocalPosition.Length() + ball.radius);
                 }
         KeepBonesApart();
         if (rBody is not null)

@@ -45,6 +45,7 @@ public sealed class BubbleWater : Component
         }
         hamster.SetXY(0f, 0f);
         hamster.MuteAudio(true);
+        Still(hamster);
         if (bubblePrefab is not null) Wrap(hamster);
         Enabled = false;
         Vibro_Controller.Instance?.Vibrate_Medium();
@@ -63,6 +64,16 @@ public sealed class BubbleWater : Component
         }
         bubble.OnBlow += () => Release(hamster, bubble);
         bubble.Activate();
+    }
+
+    // The water takes the fall out of the hamster, so the new bubble's soft ring can hold it.
+    private static void Still(HamsterController hamster)
+    {
+        foreach (var body in hamster.GetComponentsInChildren<Rigidbody>())
+        {
+            body.velocity = Vector3.Zero;
+            body.angularVelocity = Vector3.Zero;
+        }
     }
 
     /// <summary>The middle of the box around the hamster's solid colliders.</summary>

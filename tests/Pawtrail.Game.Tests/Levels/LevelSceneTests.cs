@@ -80,7 +80,7 @@ public sealed class LevelSceneTests : LevelWorld
     {
         var scene = Load(sceneName);
         var end = Root(scene, "Path Progress").GetComponent<BezierCurve>()!.GetPointAt(1f);
-        var finish = Assert.Single(World.FindAll<FinishCelebration>());
+        var finish = Assert.Single(Finishes());
         var volume = finish.GetComponent<Collider>()!.bounds;
 
         Assert.True(end.X >= volume.Min.X && end.X <= volume.Max.X && end.Y >= volume.Min.Y - 0.01f && end.Y <= volume.Max.Y,

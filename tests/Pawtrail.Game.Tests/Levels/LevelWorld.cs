@@ -24,6 +24,10 @@ public abstract class LevelWorld : GameWorld
         return World.Scenes.GetSceneByName(sceneName) ?? throw new InvalidOperationException($"{sceneName} did not load:\n{string.Join("\n", Log)}");
     }
 
+    /// <summary>The level's one finish: a classic level's celebration or a bonus level's finish zone.</summary>
+    protected Component[] Finishes() =>
+        World.FindAll<Pawtrail.Game.Level.FinishCelebration>().Cast<Component>().Concat(World.FindAll<Pawtrail.Game.Level.BonusFinishZone>()).ToArray();
+
     protected static GameObject Root(Scene scene, string name) =>
         scene.Roots.FirstOrDefault(r => r.Name == name) ?? throw new Xunit.Sdk.XunitException($"{scene.Name} has no root object '{name}'");
 }
