@@ -19,6 +19,9 @@ public sealed class BubblePolicy
     private const float EaseDistance = 1.2f;
     private const float MinDeflection = 0.35f;
 
+    /// <summary>A bubble rises by itself: above the path it is eased across rather than pushed down hard.</summary>
+    private const float DownwardShare = 0.4f;
+
     private readonly PathTracker path;
 
     public BubblePolicy(PathTracker path) => this.path = path;
@@ -33,6 +36,7 @@ public sealed class BubblePolicy
                 return Steering.Towards(hint.steer, hint.deflection);
 
         var toPath = path.PointAhead(LookAhead) - at;
+        if (toPath.Y < 0f) toPath.Y *= DownwardShare;
         var distance = toPath.Length();
         var want = distance > 1e-4f ? toPath / distance : path.DirectionAhead(LookAhead);
         var deflection = Math.Clamp(distance / EaseDistance, MinDeflection, 1f);

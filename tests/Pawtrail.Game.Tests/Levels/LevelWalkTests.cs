@@ -51,7 +51,10 @@ public sealed class LevelWalkTests : LevelWorld
         var hamster = Root(scene, "Hamster 0").GetComponent<HamsterController>()!;
         var hamsters = World.FindAll<HamsterController>(includeInactive: true);
         var gliders = World.FindAll<AirplaneControl>();
-        var finish = Assert.Single(Finishes()).GetComponent<Collider>()!.bounds;
+        var finish = Finishes()[0].GetComponent<Collider>()!.bounds;
+        // A bonus finish takes the hamster off the stage as its first body drops in.
+        var bonusFinish = World.FindFirst<BonusFinishZone>();
+        bool Arrived(Vector3 at) => finish.Contains(at) || bonusFinish is { proceeded: true };
         var path = Root(scene, "Path Progress").GetComponent<BezierCurve>()!;
         var policy = new SteeringPolicy(PathTracker.Of(path));
         var flight = new FlightPolicy(PathTracker.Of(path));
@@ -63,7 +66,7 @@ public sealed class LevelWalkTests : LevelWorld
         if (restartAtZone is { } zone) hamster.Transform.Position = World.FindAll<DeathZone>()[zone].GetRestorePoint();
 
         var head = hamster.GetHeadPosition();
-        for (var frames = 0; frames < SecondsAllowed * 60 && !finish.Contains(head); frames++)
+        for (var frames = 0; frames < SecondsAllowed * 60 && !Arrived(head); frames++)
         {
             if (Array.Find(gliders, g => g.IsAlive() && g.Broken) is { RiderHead: { } dropped }) head = dropped.Position;
             else if (Array.Find(gliders, g => g.Enabled) is { RiderHead: { } rider })
@@ -93,7 +96,7 @@ public sealed class LevelWalkTests : LevelWorld
             RunFrames(1);
         }
 
-        Assert.True(finish.Contains(head), $"after {SecondsAllowed} s the head is at {head}, {policy.Path!.Progress:P0} along the path");
+        Assert.True(Arrived(head), $"after {SecondsAllowed} s the head is at {head}, {policy.Path!.Progress:P0} along the path");
     }
 
     /// <summary>The hamster to steer: this one while it is about, else the one a tube woke in its place.</summary>

@@ -1,5 +1,6 @@
 using Pawtrail.Engine.Core;
 using Pawtrail.Engine.Scenes;
+using Pawtrail.Game.Level;
 using Pawtrail.Game.Tests.Support;
 
 namespace Pawtrail.Game.Tests.Levels;
@@ -24,9 +25,9 @@ public abstract class LevelWorld : GameWorld
         return World.Scenes.GetSceneByName(sceneName) ?? throw new InvalidOperationException($"{sceneName} did not load:\n{string.Join("\n", Log)}");
     }
 
-    /// <summary>The level's one finish: a classic level's celebration or a bonus level's finish zone.</summary>
+    /// <summary>The level's finishes: a classic level's celebration, a bonus level's bonus finish.</summary>
     protected Component[] Finishes() =>
-        World.FindAll<Pawtrail.Game.Level.FinishCelebration>().Cast<Component>().Concat(World.FindAll<Pawtrail.Game.Level.BonusFinishZone>()).ToArray();
+        [.. World.FindAll<FinishCelebration>(), .. World.FindAll<BonusFinishZone>()];
 
     protected static GameObject Root(Scene scene, string name) =>
         scene.Roots.FirstOrDefault(r => r.Name == name) ?? throw new Xunit.Sdk.XunitException($"{scene.Name} has no root object '{name}'");
