@@ -14,7 +14,7 @@ namespace Pawtrail.Game.Autoplay;
 /// <summary>
 /// Plays the game through the pointer, as a person would: it waits for the menu, presses the start
 /// zone and keeps holding, drags to steer the hamster along the level's path, taps to right it when it
-/// has fallen, holds and lets go to fly a glider along the path, lets go while a lost try plays out
+/// has fallen, steers a bubble it rides up the path and clear of spikes, holds and lets go to fly a glider along the path, lets go while a lost try plays out
 /// or a level ends, passes up a bonus level's claim, and starts the next level from its menu. The host asks it for every frame's input; the devices' keys pass through.
 /// </summary>
 public sealed class AutoplayBot : WorldSystem, IInputSource, IRunReportContributor
@@ -26,6 +26,8 @@ public sealed class AutoplayBot : WorldSystem, IInputSource, IRunReportContribut
     private HamsterController? policyFor;
     private FlightPolicy? flight;
     private AirplaneControl? flightFor;
+    private BubblePolicy? ride;
+    private BubbleController? rideFor;
     private double lastRealTime;
     private bool subscribed;
     private bool menuSeen;
@@ -94,6 +96,11 @@ public sealed class AutoplayBot : WorldSystem, IInputSource, IRunReportContribut
             policy = new SteeringPolicy(view.Path is { } curve ? PathTracker.Of(curve) : null);
         }
         Steering = true;
+        if (view.RidingBubble is { } bubble)
+        {
+            Ride(bubble, policy!.Path);
+            return;
+        }
         var head = hamster.GetHeadPosition();
         var steering = policy!.Decide(head, hamster.IsFallen(), view.Hints, seconds);
         switch (steering.Action)
@@ -127,6 +134,24 @@ public sealed class AutoplayBot : WorldSystem, IInputSource, IRunReportContribut
         }
         if (!flight!.Hold(head.Position)) hand.Release();
         else if (!hand.Held) hand.Drag(view.PressPoint, Vector2.Zero);
+    }
+
+    // The ride follows the same tracker as the walk, so the walk goes on from where the bubble let go.
+    private void Ride(BubbleController bubble, PathTracker? path)
+    {
+        if (path is null || bubble.rBody is not { } body)
+        {
+            hand.Release();
+            return;
+        }
+        if (rideFor != bubble)
+        {
+            rideFor = bubble;
+            ride = new BubblePolicy(path);
+        }
+        var at = body.position;
+        var steering = ride!.Decide(at, bubble.Reach, view.Hazards, view.Hints);
+        hand.Drag(hand.Held ? default : view.PressPoint, ScreenDrag.Offset(view.InputCamera, at, steering.Direction, steering.Deflection, view.JoystickRadius));
     }
 
     private void Subscribe()

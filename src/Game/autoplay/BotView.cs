@@ -14,7 +14,7 @@ namespace Pawtrail.Game.Autoplay;
 
 /// <summary>
 /// What the bot sees of the game, looked up again after every scene change: the player's hamster,
-/// the level's path, route hints and glider, whether the control reaches the hamster, and the camera and
+/// the level's path, route hints, glider, bubble and spikes, whether the control reaches the hamster, and the camera and
 /// joystick reach the steering reads the pointer with. Without a game controller (the sandbox) the
 /// hamster named "Hamster 0" is always steerable.
 /// </summary>
@@ -43,6 +43,23 @@ internal sealed class BotView
     public AirplaneControl? FlyingGlider => Array.Find(gliders, g => g.IsAlive() && g.Enabled && !g.Broken);
 
     private AirplaneControl[] gliders = Array.Empty<AirplaneControl>();
+    private BubbleSpike[] spikes = Array.Empty<BubbleSpike>();
+    private readonly List<Hazard> hazards = new();
+
+    /// <summary>The bubble the player steers now, while one is the game controller's control target.</summary>
+    public BubbleController? RidingBubble => GameController.instance?.controlTarget as BubbleController;
+
+    /// <summary>The level's spikes where they are now (moving ones move), seen side-on.</summary>
+    public IReadOnlyList<Hazard> Hazards
+    {
+        get
+        {
+            hazards.Clear();
+            foreach (var spike in spikes)
+                if (spike.IsAlive() && spike.IsActiveAndEnabled) hazards.Add(Hazard.Of(spike));
+            return hazards;
+        }
+    }
 
     /// <summary>The control reaches the hamster now: play is on and no lost try or finish has taken it.</summary>
     public bool CanSteer => GameController.instance is { } gc
@@ -94,6 +111,7 @@ internal sealed class BotView
         PathScene = Path?.GameObject.Scene;
         Hints = current.FindAll<RouteHint>();
         gliders = current.FindAll<AirplaneControl>();
+        spikes = current.FindAll<BubbleSpike>();
     }
 
     private Vector2 Screen => world?.GetSystem<UISystem>()?.ScreenSize ?? new Vector2(HeadlessBackend.DefaultWidth, HeadlessBackend.DefaultHeight);

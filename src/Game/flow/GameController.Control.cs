@@ -62,6 +62,12 @@ public sealed partial class GameController
         if (vCamera is not null) vCamera.follow = target;
     }
 
+    public void Control(IControlable target, Transform follow)
+    {
+        controlTarget = target;
+        FollowWithCamera(follow);
+    }
+
     public void ReleasePlayer()
     {
         if (vCamera is not null) vCamera.Enabled = false;

@@ -16,6 +16,9 @@ public interface IPlayerHost
     /// <summary>Control and camera pass to <paramref name="hamster"/>, the camera reframing over <paramref name="cameraSpeed"/> seconds.</summary>
     void SetActiveHamster(HamsterController hamster, float cameraSpeed);
 
+    /// <summary>The steering goes to <paramref name="target"/> (a bubble the hamster rides, or the hamster again) and the camera follows <paramref name="follow"/>.</summary>
+    void Control(IControlable target, Transform follow);
+
     /// <summary>Nobody is steered and the player's camera is switched off, so an element's own camera can take the view.</summary>
     void ReleasePlayer();
 

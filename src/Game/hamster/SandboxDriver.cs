@@ -27,13 +27,16 @@ public sealed class SandboxDriver : Component, IRunReportContributor, IPlayerHos
 
     private readonly JoystickInput steering = new();
 
+    /// <summary>What the steering goes to instead of the hamster, such as a bubble it rides.</summary>
+    private IControlable? steered;
+
     protected override void Awake() => World.Physics.Gravity = gravity;
 
     protected override void Update()
     {
         if (World.Input.GetKeyDown(Key.R)) World.Scenes.LoadSceneAsync(GameObject.Scene.Name);
         if (hamster is null) return;
-        if (steering.Follow(World, joystick: null, camera: null)) hamster.SetXY(steering.Control.X, steering.Control.Y);
+        if (steering.Follow(World, joystick: null, camera: null)) (steered ?? hamster).SetXY(steering.Control.X, steering.Control.Y);
         if (steering.Tapped) hamster.StandUp();
     }
 
@@ -45,14 +48,22 @@ public sealed class SandboxDriver : Component, IRunReportContributor, IPlayerHos
     public void SetActiveHamster(HamsterController next, float cameraSpeed)
     {
         hamster = next;
+        steered = null;
         if (vCamera is null) return;
         vCamera.Enabled = true;
         vCamera.follow = next.rBodySpine2.Transform;
     }
 
+    public void Control(IControlable target, Transform follow)
+    {
+        steered = target == hamster ? null : target;
+        FollowWithCamera(follow);
+    }
+
     public void ReleasePlayer()
     {
-        hamster?.SetXY(0f, 0f);
+        (steered ?? hamster)?.SetXY(0f, 0f);
+        steered = null;
         hamster = null;
         if (vCamera is not null) vCamera.Enabled = false;
     }

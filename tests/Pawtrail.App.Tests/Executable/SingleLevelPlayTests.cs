@@ -5,7 +5,7 @@ using Pawtrail.Game.Flow;
 
 namespace Pawtrail.App.Tests.Executable;
 
-/// <summary>A level scene started with --scene, played by the bot through the main scene's game flow from an empty profile: classic levels, and the glider bonus levels under a few seeds.</summary>
+/// <summary>A level scene started with --scene, played by the bot through the main scene's game flow from an empty profile: classic levels, and the glider and bubble bonus levels under a few seeds.</summary>
 public sealed class SingleLevelPlayTests : IDisposable
 {
     private readonly string temp = Directory.CreateTempSubdirectory("pawtrail-single-level-").FullName;
@@ -21,6 +21,12 @@ public sealed class SingleLevelPlayTests : IDisposable
     [InlineData("Level_BonusGlider_2", "BonusGlider2", 1, false)]
     [InlineData("Level_BonusGlider_2", "BonusGlider2", 2, false)]
     [InlineData("Level_BonusGlider_2", "BonusGlider2", 3, false)]
+    [InlineData("Level_BonusBubble_1", "BonusBubble1", 1, false)]
+    [InlineData("Level_BonusBubble_1", "BonusBubble1", 2, false)]
+    [InlineData("Level_BonusBubble_1", "BonusBubble1", 3, false)]
+    [InlineData("Level_BonusBubble_2", "BonusBubble2", 1, false)]
+    [InlineData("Level_BonusBubble_2", "BonusBubble2", 2, false)]
+    [InlineData("Level_BonusBubble_2", "BonusBubble2", 3, false)]
     public void The_bot_finishes_the_level_once_and_the_saved_progress_stays_where_it_was(string scene, string record, int seed, bool classic)
     {
         var profile = Path.Combine(temp, "profile");

@@ -12,7 +12,7 @@ namespace Pawtrail.Game.Tests.Levels;
 /// <summary>
 /// Each level walked by the autoplay bot's steering, fed straight to the hamster: along the path,
 /// waiting where the route hints say, righting it when it falls, steering on the hamster a tube
-/// hands over to, and flying a glider by the bot's hold (on Space). Nothing here loses a try, so a
+/// hands over to, steering a bubble it rides by the bot's ride, and flying a glider by the bot's hold (on Space). Nothing here loses a try, so a
 /// hamster that falls into a pit never arrives.
 /// </summary>
 public sealed class LevelWalkTests : LevelWorld
@@ -59,6 +59,9 @@ public sealed class LevelWalkTests : LevelWorld
         var policy = new SteeringPolicy(PathTracker.Of(path));
         var flight = new FlightPolicy(PathTracker.Of(path));
         var hints = World.FindAll<RouteHint>();
+        var spikes = World.FindAll<BubbleSpike>();
+        BubbleController? riding = null;
+        BubblePolicy? ride = null;
         // The whole ragdoll moves with its root; the physics takes the new place as a teleport.
         if (restartAtZone is { } zone) hamster.Transform.Position = World.FindAll<DeathZone>()[zone].GetRestorePoint();
 
@@ -71,6 +74,14 @@ public sealed class LevelWalkTests : LevelWorld
                 head = rider.Position;
                 RunFrames(1, flight.Hold(head) ? new[] { Key.Space } : Array.Empty<Key>());
                 continue;
+            }
+            else if (World.FindFirst<BubbleController>() is { Enabled: true, Popped: false, rBody: { } body } bubble)
+            {
+                if (riding != bubble) (riding, ride) = (bubble, new BubblePolicy(policy.Path!));
+                var steering = ride!.Decide(body.position, bubble.Reach, spikes.Select(Hazard.Of).ToArray(), hints);
+                var push = steering.Direction * steering.Deflection;
+                bubble.SetXY(push.X, push.Y);
+                head = hamster.GetHeadPosition();
             }
             else
             {

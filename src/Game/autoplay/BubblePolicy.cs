@@ -1,0 +1,54 @@
+using System.Numerics;
+
+namespace Pawtrail.Game.Autoplay;
+
+/// <summary>
+/// Steers a bubble as a person would: towards the level's path a little ahead of the bubble (the
+/// path runs where the bubble's middle should go, up and around the spikes), shying away from any
+/// spike it comes close to, moving ones too. Inside a route hint with a steer the hint's way is
+/// taken as it is, spikes and all: that is how a ride is brought to its end on the spikes that pop it.
+/// </summary>
+public sealed class BubblePolicy
+{
+    public const float LookAhead = 2f;
+
+    /// <summary>Room kept between the bubble's rim and a spike's points.</summary>
+    public const float Clearance = 0.9f;
+
+    /// <summary>Nearer the path point than this, the push eases off.</summary>
+    private const float EaseDistance = 1.2f;
+    private const float MinDeflection = 0.35f;
+
+    /// <summary>A bubble rises by itself: above the path it is eased across rather than pushed down hard.</summary>
+    private const float DownwardShare = 0.4f;
+
+    private readonly PathTracker path;
+
+    public BubblePolicy(PathTracker path) => this.path = path;
+
+    /// <summary>How to push the bubble whose middle is at <paramref name="bubble"/> and whose rim is <paramref name="reach"/> out.</summary>
+    public Steering Decide(Vector3 bubble, float reach, IReadOnlyList<Hazard> hazards, IReadOnlyList<RouteHint> hints)
+    {
+        var at = new Vector2(bubble.X, bubble.Y);
+        path.Track(at);
+        foreach (var hint in hints)
+            if (hint.IsActiveAndEnabled && hint.steer != Vector2.Zero && hint.Contains(bubble))
+                return Steering.Towards(hint.steer, hint.deflection);
+
+        var toPath = path.PointAhead(LookAhead) - at;
+        if (toPath.Y < 0f) toPath.Y *= DownwardShare;
+        var distance = toPath.Length();
+        var want = distance > 1e-4f ? toPath / distance : path.DirectionAhead(LookAhead);
+        var deflection = Math.Clamp(distance / EaseDistance, MinDeflection, 1f);
+        var away = Vector2.Zero;
+        foreach (var hazard in hazards)
+        {
+            var off = at - hazard.Position;
+            var gap = off.Length() - reach - hazard.Radius;
+            if (gap >= Clearance || off.LengthSquared() < 1e-8f) continue;
+            away += Vector2.Normalize(off) * (2f * (Clearance - gap) / Clearance);
+        }
+        if (away == Vector2.Zero) return Steering.Towards(want, deflection);
+        return Steering.Towards(want + away, 1f);
+    }
+}

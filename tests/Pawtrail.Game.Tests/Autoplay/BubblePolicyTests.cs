@@ -1,0 +1,67 @@
+using System.Numerics;
+using Pawtrail.Game.Autoplay;
+using Pawtrail.Game.Tests.Support;
+
+namespace Pawtrail.Game.Tests.Autoplay;
+
+public sealed class BubblePolicyTests : GameWorld
+{
+    private const float Reach = 1.5f;
+
+    /// <summary>A ride straight up from (0, 0) to (0, 10), then right along y = 10 to (8, 10).</summary>
+    private static BubblePolicy Policy() => new(new PathTracker(
+        Enumerable.Range(0, 41).Select(i => new Vector2(0f, i * 0.25f))
+            .Concat(Enumerable.Range(1, 32).Select(i => new Vector2(i * 0.25f, 10f)))
+            .ToArray()));
+
+    private static readonly IReadOnlyList<RouteHint> NoHints = Array.Empty<RouteHint>();
+
+    private static Steering Decide(Vector2 bubble, params Hazard[] hazards) =>
+        Policy().Decide(new Vector3(bubble, 0f), Reach, hazards, NoHints);
+
+    public static TheoryData<Vector2, Hazard[], Vector2> Rides() => new()
+    {
+        // On the line it pushes along it: up the shaft, then across.
+        { new(0f, 2f), Array.Empty<Hazard>(), new(0f, 1f) },
+        { new(3f, 10f), Array.Empty<Hazard>(), new(1f, 0f) },
+        // Drifted off the line it heads back to it a little ahead.
+        { new(2f, 4f), Array.Empty<Hazard>(), Vector2.Normalize(new Vector2(-2f, 2f)) },
+        // A spike close by on the right pushes it left as it rises past; one well clear does nothing.
+        { new(0f, 4f), new[] { new Hazard(new Vector2(2.6f, 4.5f), 0.8f) }, new(-1f, 0f) },
+        { new(0f, 4f), new[] { new Hazard(new Vector2(5f, 4.5f), 0.8f) }, new(0f, 1f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Rides))]
+    public void It_heads_for_the_path_ahead_and_shies_away_from_near_spikes(Vector2 bubble, Hazard[] hazards, Vector2 leaning)
+    {
+        var steering = Decide(bubble, hazards);
+
+        Assert.Equal(SteeringAction.Steer, steering.Action);
+        Assert.True(Vector2.Dot(steering.Direction, leaning) > 0.7f, $"it steers {steering.Direction}, not towards {leaning}");
+    }
+
+    [Fact]
+    public void Inside_a_hint_with_a_steer_it_goes_that_way_even_into_a_spike()
+    {
+        var hint = Make<RouteHint>("Hint", h =>
+        {
+            h.Transform.Position = new Vector3(0f, 4f, 0f);
+            h.steer = new Vector2(1f, 1f);
+        });
+
+        var steering = Policy().Decide(new Vector3(0f, 4f, 0f), Reach, new[] { new Hazard(new Vector2(1.5f, 5.5f), 0.8f) }, new[] { hint });
+
+        Assert.Equal(Steering.Towards(new Vector2(1f, 1f), 1f), steering);
+    }
+
+    [Fact]
+    public void Close_to_the_point_it_aims_for_it_pushes_softly()
+    {
+        var policy = new BubblePolicy(new PathTracker(new[] { new Vector2(0f, 0f), new Vector2(0f, 0.25f) }));
+
+        var steering = policy.Decide(new Vector3(0f, 0.1f, 0f), Reach, Array.Empty<Hazard>(), NoHints);
+
+        Assert.True(steering.Deflection < 0.5f, $"{steering.Deflection}");
+    }
+}
