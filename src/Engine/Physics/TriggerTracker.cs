@@ -172,8 +172,10 @@ internal sealed class TriggerTracker
             volume.Now.Add(new Occupant(other.Collider, other.Body.Owner));
     }
 
+    /// <summary>Exactly, for two shapes whose bounding boxes were found to meet.</summary>
     private static bool Overlaps(ColliderShape a, ColliderShape b)
     {
+        if (a.FillsBoundingBox && b.FillsBoundingBox) return true;
         var sa = a.Solid;
         var sb = b.Solid;
         return NarrowPhase.Overlap(sa, sb, a.Body.Solid.Orientation, b.Body.Solid.Orientation, a.Body.Solid.Position, b.Body.Solid.Position);

@@ -111,6 +111,33 @@ public sealed class TriggerTests : IDisposable
         Assert.Equal(new[] { "zone.TriggerExit(box)" }, Take());
     }
 
+    /// <summary>
+    /// Box zones are tested as boxes, not as their bounding boxes: a zone turned on end misses what
+    /// sits in its box's corner, and a fast box with continuous collision, whose bounding box is
+    /// swept ahead of it, is not inside until it is.
+    /// </summary>
+    [Theory]
+    [InlineData(45f, 1.2f, 1.2f, false, false)]
+    [InlineData(45f, 0.9f, 0f, false, true)]
+    [InlineData(0f, 0.9f, 0.9f, false, true)]
+    [InlineData(0f, 0f, 1.3f, true, false)]
+    [InlineData(0f, 0f, 1.3f, false, false)]
+    public void AZoneHearsOnlyWhatTrulyOverlapsIt(float zoneTurn, float x, float y, bool fastAndContinuous, bool heard)
+    {
+        var zone = Zone(Vector3.Zero);
+        zone.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, zoneTurn * MathF.PI / 180f);
+        var box = scene.Box(new Vector3(x, y, 0), size: new Vector3(0.2f));
+        box.useGravity = false;
+        if (fastAndContinuous)
+        {
+            box.collisionDetectionMode = CollisionDetectionMode.Continuous;
+            box.position = new Vector3(-1.5f, y, 0);
+            box.velocity = new Vector3(60, 0, 0);
+        }
+        scene.Steps(1);
+        Assert.Equal(heard, Take().Contains("zone.TriggerEnter(box)"));
+    }
+
     [Fact]
     public void TriggerNeverPushes()
     {
