@@ -9,7 +9,7 @@ namespace Pawtrail.Game.Hamster;
 
 /// <summary>
 /// The physics step of a scene with its hamster (the sandbox, with more hamsters and falling boxes
-/// added, or the heaviest of a run of levels: the one holding the most bodies), beside a bare Jitter
+/// added, a level, or the heaviest of a run of levels: the one holding the most bodies), beside a bare Jitter
 /// world holding the same bodies; the ratio says what this engine's layer costs.
 /// </summary>
 public sealed class HamsterPhysicsBenchmark(string name, ContentLibrary content, IReadOnlyList<string> scenes, int extraHamsters = 0, int boxes = 0, int steps = 600) : IBenchmark
@@ -37,7 +37,7 @@ public sealed class HamsterPhysicsBenchmark(string name, ContentLibrary content,
         {
             var scene = scenes.Count == 1 ? scenes[0] : Heaviest();
             using var world = Loaded(scene);
-            if (scenes.Count > 1) report.Figures["scene"] = scene;
+            if (scene != Sandbox) report.Figures["scene"] = scene;
             var template = content.GetTemplate("Hamster");
             for (var i = 0; i < extraHamsters; i++) template.Instantiate(world, HamsterSpots[i], Quaternion.Identity).Name = "Hamster " + (i + 1);
             for (var i = 0; i < boxes; i++) DropBox(world, i);
