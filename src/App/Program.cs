@@ -92,6 +92,15 @@ public static class Program
             else if (ballLevel is not null) log.Info($"{ballLevel} is in no designed progression: its windowed figure is left out.");
         }
         else log.Info("No display: the windowed Showcase and autoplay figures are left out (run under xvfb-run to get them).");
+        if (options.BenchOnly is { } names)
+        {
+            try { suite = suite.Only(names); }
+            catch (ArgumentException e)
+            {
+                log.Error($"--bench-only: {e.Message}");
+                return 1;
+            }
+        }
         var figures = suite.Run();
         output.WriteLine(figures.ToJsonString(new System.Text.Json.JsonSerializerOptions { WriteIndented = true }));
         output.Flush();
