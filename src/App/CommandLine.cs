@@ -26,6 +26,7 @@ internal static class CommandLine
         new("--screenshot", "PATH", "save the last frame as a PNG (window mode)", (o, v) => o with { ScreenshotPath = v! }),
         new("--report", "PATH", "write a JSON summary of the run at exit", (o, v) => o with { ReportPath = v! }),
         new("--bench", null, "run the benchmark suite and print its figures as JSON (with a display, also the Showcase scene in a window)", (o, _) => o with { Bench = true }),
+        new("--bench-only", "NAMES", "run only the named benchmarks of the suite (comma-separated)", (o, v) => o with { Bench = true, BenchOnly = Names(v!) }),
         new("--content", "DIR", "read scenes and data from DIR instead of the shipped content (development)", (o, v) => o with { ContentDirectory = v! }),
         new("--help", null, "show this help", (o, _) => o with { Help = true }),
     };
@@ -64,6 +65,9 @@ internal static class CommandLine
 
     private static double PositiveSeconds(string text) =>
         double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0 && double.IsFinite(s) ? s : throw new FormatException("expected a number of seconds above zero");
+
+    private static string[] Names(string text) =>
+        text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries) is { Length: > 0 } names ? names : throw new FormatException("expected names separated by commas");
 
     private static int Int(string text) =>
         int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) ? n : throw new FormatException("expected a whole number");

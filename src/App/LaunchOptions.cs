@@ -19,6 +19,8 @@ internal sealed record LaunchOptions
     public string? ScreenshotPath { get; init; }
     public string? ReportPath { get; init; }
     public bool Bench { get; init; }
+    /// <summary>The benchmarks to run, by name; null runs them all.</summary>
+    public IReadOnlyList<string>? BenchOnly { get; init; }
 
     public bool Help { get; init; }
 

@@ -19,6 +19,10 @@ namespace Pawtrail.App;
 public static class Program
 {
     private const string LogFileName = "pawtrail.log";
+    // The level element whose level --bench times besides the heaviest of the first progression.
+    private const string BallSpawnerType = "BallSpawner";
+    // Played first, so that its physics step holds the balls thrown meanwhile.
+    private const float BallLevelPlaySeconds = 5f;
 
     public static int Main(string[] args)
     {
@@ -78,12 +82,27 @@ public static class Program
             .Add(new HamsterPhysicsBenchmark("sandboxPhysics", content, [HamsterPhysicsBenchmark.Sandbox]))
             .Add(new HamsterPhysicsBenchmark("crowdPhysics", content, [HamsterPhysicsBenchmark.Sandbox], extraHamsters: 9, boxes: 200))
             .Add(new HamsterPhysicsBenchmark("levelPhysics", content, FirstProgressionScenes(content)));
+        var ballLevel = LevelPlace.SceneHolding(content, BallSpawnerType);
+        if (ballLevel is not null) suite.Add(new HamsterPhysicsBenchmark("ballSpawnerLevelPhysics", content, [ballLevel], playSeconds: BallLevelPlaySeconds));
+        else log.Info($"No level holds a {BallSpawnerType}: its figures are left out.");
         if (WindowBackend.DisplayAvailable)
         {
             suite.Add(new WindowedSceneBenchmark("showcaseWindow", (backend, log) => ShowcaseWorld(options, backend, log), log));
             suite.Add(new AutoplayBenchmark("autoplayWindow", GameWorld, log, windowed: true));
+            var place = ballLevel is null ? null : LevelPlace.Of(content, ballLevel);
+            if (place is not null) suite.Add(new AutoplayBenchmark("ballSpawnerLevelWindow", GameWorld, log, windowed: true, place));
+            else if (ballLevel is not null) log.Info($"{ballLevel} is in no designed progression: its windowed figure is left out.");
         }
         else log.Info("No display: the windowed Showcase and autoplay figures are left out (run under xvfb-run to get them).");
+        if (options.BenchOnly is { } names)
+        {
+            try { suite = suite.Only(names); }
+            catch (ArgumentException e)
+            {
+                log.Error($"--bench-only: {e.Message}");
+                return 1;
+            }
+        }
         var figures = suite.Run();
         output.WriteLine(figures.ToJsonString(new System.Text.Json.JsonSerializerOptions { WriteIndented = true }));
         output.Flush();

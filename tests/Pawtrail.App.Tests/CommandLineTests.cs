@@ -22,6 +22,7 @@ public class CommandLineTests
     [InlineData("--autoplay-levels 7", "AutoplayLevels", 7)]
     [InlineData("--no-rewarded", "NoRewarded", true)]
     [InlineData("--bench", "Bench", true)]
+    [InlineData("--bench-only levelPhysics", "Bench", true)]
     [InlineData("--screenshot s.png", "ScreenshotPath", "s.png")]
     [InlineData("--report r.json", "ReportPath", "r.json")]
     [InlineData("-h", "Help", true)]
@@ -45,6 +46,7 @@ public class CommandLineTests
     [InlineData("--seconds NaN", "seconds above zero")]
     [InlineData("--seed 99999999999", "whole number")]
     [InlineData("--headless --headless", "more than once")]
+    [InlineData("--bench-only ,", "names separated by commas")]
     public void Bad_lines_say_what_is_wrong(string line, string message)
     {
         var (options, error) = CommandLine.Parse(Split(line));
@@ -53,9 +55,16 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void Bench_only_takes_the_names_between_commas()
+    {
+        var (options, _) = CommandLine.Parse(Split("--bench-only levelPhysics,,ballSpawnerLevelPhysics"));
+        Assert.Equal(new[] { "levelPhysics", "ballSpawnerLevelPhysics" }, options!.BenchOnly);
+    }
+
+    [Fact]
     public void Usage_lists_every_flag_of_the_game()
     {
-        foreach (var flag in new[] { "--profile", "--headless", "--frames", "--seconds", "--scene", "--lang", "--input", "--autoplay", "--autoplay-levels", "--record", "--seed", "--no-rewarded", "--screenshot", "--report", "--bench", "--content" })
+        foreach (var flag in new[] { "--profile", "--headless", "--frames", "--seconds", "--scene", "--lang", "--input", "--autoplay", "--autoplay-levels", "--record", "--seed", "--no-rewarded", "--screenshot", "--report", "--bench", "--bench-only", "--content" })
             Assert.Contains(flag, CommandLine.Usage);
     }
 

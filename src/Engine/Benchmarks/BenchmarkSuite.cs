@@ -22,6 +22,18 @@ public sealed class BenchmarkSuite
         return this;
     }
 
+    /// <summary>A suite of the named benchmarks only, in this suite's order; a name it does not hold is an <see cref="ArgumentException"/> listing those it does.</summary>
+    public BenchmarkSuite Only(IReadOnlyCollection<string> names)
+    {
+        var unknown = names.Where(n => benchmarks.All(b => b.Name != n)).ToArray();
+        if (unknown.Length > 0)
+            throw new ArgumentException($"No benchmark named {string.Join(", ", unknown.Select(n => $"'{n}'"))}; this run has {string.Join(", ", benchmarks.Select(b => b.Name))}.");
+        var only = new BenchmarkSuite();
+        foreach (var benchmark in benchmarks)
+            if (names.Contains(benchmark.Name)) only.Add(benchmark);
+        return only;
+    }
+
     /// <summary>Runs every benchmark; the result maps each name to its figures.</summary>
     public JsonObject Run()
     {

@@ -36,6 +36,21 @@ internal sealed class ColliderShape
 
     public JBoundingBox WorldBoundingBox => Solid.WorldBoundingBox;
 
+    /// <summary>
+    /// Whether the shape is its own bounding box: a box square to the world's axes, on a body
+    /// without continuous collision (whose box is swept ahead).
+    /// </summary>
+    public bool FillsBoundingBox
+    {
+        get
+        {
+            if (Solid is not BoxShape) return false;
+            var solid = Body.Solid;
+            var q = solid.Orientation;
+            return q.X == 0f && q.Y == 0f && q.Z == 0f && !solid.EnableCcd;
+        }
+    }
+
     /// <summary>The collider shape behind a broad-phase proxy, or null for anything else.</summary>
     public static ColliderShape? Of(object proxy)
     {

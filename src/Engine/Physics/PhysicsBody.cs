@@ -18,6 +18,9 @@ internal sealed class PhysicsBody
     private static int nextId;
     private float unitMass = 1f;
     private JSymmetricMatrix unitInertia = JSymmetricMatrix.Identity;
+    // The solver pose the transform last agreed with, whichever way it was written.
+    private JVector syncedPosition;
+    private JQuaternion syncedOrientation;
 
     public PhysicsBody(RigidBody solid, Rigidbody? owner, Collider? staticCollider)
     {
@@ -141,20 +144,42 @@ internal sealed class PhysicsBody
         orientation = rotation.ToJ();
     }
 
-    /// <summary>Moves the solver body to the transform, touching it only when the pose differs (moving it drops cached contacts).</summary>
+    /// <summary>
+    /// Moves the solver body to the transform, touching it only when the pose differs (moving it drops
+    /// cached contacts), and once for a new position and orientation together: each move refits the
+    /// body's shapes in the broad-phase tree.
+    /// </summary>
     public void PoseFromTransform()
     {
         TargetPose(out var position, out var orientation);
-        if (!position.Equals(Solid.Position)) Solid.Position = position;
-        if (!orientation.Equals(Solid.Orientation)) Solid.Orientation = orientation;
+        var turned = !orientation.Equals(Solid.Orientation);
+        if (!position.Equals(Solid.Position))
+        {
+            if (turned) Solid.Data.Orientation = orientation;
+            Solid.Position = position;
+        }
+        else if (turned) Solid.Orientation = orientation;
+        MarkSynced();
     }
 
+    /// <summary>
+    /// Moves the transform to the solver body, unless neither moved since the two last agreed (a body
+    /// at rest, or swept nowhere; a parent body written back first moves the transform).
+    /// </summary>
     public void PoseToTransform()
     {
+        if (!Transform.HasChanged && Solid.Position.Equals(syncedPosition) && Solid.Orientation.Equals(syncedOrientation)) return;
         var rotation = Solid.Orientation.ToNumerics();
         Transform.SetPositionAndRotation(Solid.Position.ToNumerics() - Vector3.Transform(CenterOfMass, rotation), rotation);
         Transform.HasChanged = false;
         foreach (var s in Shapes) s.Collider.Transform.HasChanged = false;
+        MarkSynced();
+    }
+
+    private void MarkSynced()
+    {
+        syncedPosition = Solid.Position;
+        syncedOrientation = Solid.Orientation;
     }
 
     /// <summary>Whether a collider's pose relative to the body or its scale changed since it was built.</summary>

@@ -48,6 +48,14 @@ public sealed class ContentLibrary : ISceneSource
 
     public ISceneBuilder Prepare(string sceneName) => new SceneBuilder(Compiled(compiledScenes, sceneName, CompileScene));
 
+    /// <summary>
+    /// Whether an object of the scene, in its templates too, carries a component of the type of that
+    /// name (its class name, as scene files spell it). Throws <see cref="SceneDataException"/> for a
+    /// missing or broken scene.
+    /// </summary>
+    public bool SceneHolds(string sceneName, string componentType) =>
+        Compiled(compiledScenes, sceneName, CompileScene).Nodes.Any(node => node.Components.Any(c => c.Type.Name == componentType));
+
     /// <summary>A checked template; throws <see cref="SceneDataException"/> if it is missing or broken.</summary>
     public Template GetTemplate(string name)
     {

@@ -14,9 +14,10 @@ namespace Pawtrail.Game.Autoplay;
 /// The game from an empty profile, played by the bot through the real host: how long until the first
 /// menu takes a press (from the start of the process, so it is the suite's first benchmark), and each
 /// level's load from its request to the end of its set-up. Headless it plays the tutorial and the
-/// first progression; in a window it times the first level's first 600 frames of play.
+/// first progression; in a window it times the first 600 frames of play of the first level, or of
+/// <paramref name="level"/>, reached by starting from progress saved up to it.
 /// </summary>
-public sealed class AutoplayBenchmark(string name, Func<PreferenceStore, World> makeWorld, Logger log, bool windowed) : IBenchmark
+public sealed class AutoplayBenchmark(string name, Func<PreferenceStore, World> makeWorld, Logger log, bool windowed, LevelPlace? level = null) : IBenchmark
 {
     private const string StartScene = "Main";
     // Generous for a bot that plays well; a window runs in real time, so it only gets the first level's worth.
@@ -53,7 +54,9 @@ public sealed class AutoplayBenchmark(string name, Func<PreferenceStore, World> 
             return bot.Steering;
         }
         backend = new FrameTimedBackend(device, Measure);
-        world = makeWorld(new PreferenceStore(profile, log));
+        var progress = new PreferenceStore(profile, log);
+        level?.WriteTo(progress);
+        world = makeWorld(progress);
         world.AddSystem(bot);
         using var loads = new SceneLoadTimer(world.Scenes);
         var worldMade = Stopwatch.GetTimestamp();
@@ -67,10 +70,20 @@ public sealed class AutoplayBenchmark(string name, Func<PreferenceStore, World> 
         foreach (var (scene, ms) in loads.Loads)
             if (scene != StartScene) levels[scene] = Math.Round(ms, 3);
         report.Figures["levelLoadMilliseconds"] = levels;
+        if (level is not null) RecordLevel(report, loads);
         if (!windowed) return;
         report.Record("playFrames", backend.FrameMilliseconds.Count);
         report.Record("medianMilliseconds", SampleStatistics.Percentile(backend.FrameMilliseconds, 0.5));
         report.Record("p99Milliseconds", SampleStatistics.Percentile(backend.FrameMilliseconds, 0.99));
+    }
+
+    /// <summary>The level played, which must be the one asked for: progress in another order of progressions leads elsewhere.</summary>
+    private void RecordLevel(BenchmarkReport report, SceneLoadTimer loads)
+    {
+        report.Figures["scene"] = level!.Scene;
+        var played = loads.Loads.Select(l => l.Scene).FirstOrDefault(scene => scene != StartScene);
+        if (played != level.Scene)
+            log.Error($"The '{name}' benchmark was to play {level.Scene} ({level.Progression}, level {level.Iteration + 1}) but played {played ?? "no level"}.");
     }
 
     private void OnFirstMenu(BenchmarkReport report, AutoplayBot bot, World world, long worldMade)

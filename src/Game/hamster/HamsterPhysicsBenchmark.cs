@@ -9,10 +9,11 @@ namespace Pawtrail.Game.Hamster;
 
 /// <summary>
 /// The physics step of a scene with its hamster (the sandbox, with more hamsters and falling boxes
-/// added, or the heaviest of a run of levels: the one holding the most bodies), beside a bare Jitter
-/// world holding the same bodies; the ratio says what this engine's layer costs.
+/// added, a level, or the heaviest of a run of levels: the one holding the most bodies), beside a bare Jitter
+/// world holding the same bodies; the ratio says what this engine's layer costs. A level that makes
+/// bodies as it plays (a spawner's balls) is first played for <paramref name="playSeconds"/>, untouched.
 /// </summary>
-public sealed class HamsterPhysicsBenchmark(string name, ContentLibrary content, IReadOnlyList<string> scenes, int extraHamsters = 0, int boxes = 0, int steps = 600) : IBenchmark
+public sealed class HamsterPhysicsBenchmark(string name, ContentLibrary content, IReadOnlyList<string> scenes, int extraHamsters = 0, int boxes = 0, int steps = 600, float playSeconds = 0f) : IBenchmark
 {
     public const string Sandbox = "Sandbox";
 
@@ -37,9 +38,9 @@ public sealed class HamsterPhysicsBenchmark(string name, ContentLibrary content,
         {
             var scene = scenes.Count == 1 ? scenes[0] : Heaviest();
             using var world = Loaded(scene);
-            if (scenes.Count > 1) report.Figures["scene"] = scene;
-            var template = content.GetTemplate("Hamster");
-            for (var i = 0; i < extraHamsters; i++) template.Instantiate(world, HamsterSpots[i], Quaternion.Identity).Name = "Hamster " + (i + 1);
+            Play(world);
+            if (scene != Sandbox) report.Figures["scene"] = scene;
+            for (var i = 0; i < extraHamsters; i++) content.GetTemplate("Hamster").Instantiate(world, HamsterSpots[i], Quaternion.Identity).Name = "Hamster " + (i + 1);
             for (var i = 0; i < boxes; i++) DropBox(world, i);
             report.Record("bodies", world.Physics.BodyCount);
             var result = PhysicsBenchmark.Measure(world, steps);
@@ -64,6 +65,13 @@ public sealed class HamsterPhysicsBenchmark(string name, ContentLibrary content,
         world.Scenes.LoadSceneAsync(scene);
         world.RunFrame(FrameSeconds, FrameSeconds);
         return world;
+    }
+
+    /// <summary>Whole frames after the loading one, the game's own systems and components running, for the play time asked for.</summary>
+    private void Play(World world)
+    {
+        var frames = (int)MathF.Round(playSeconds / FrameSeconds);
+        for (var i = 1; i <= frames; i++) world.RunFrame(FrameSeconds, (i + 1) * FrameSeconds);
     }
 
     private string Heaviest() => scenes.MaxBy(scene =>

@@ -31,6 +31,15 @@ public class BenchmarkTests
     }
 
     [Fact]
+    public void A_part_of_the_suite_keeps_its_order_and_refuses_names_it_lacks()
+    {
+        var suite = new BenchmarkSuite().Add(new Fixed("a")).Add(new Fixed("b")).Add(new Fixed("c"));
+        Assert.Equal(new[] { "a", "c" }, suite.Only(new[] { "c", "a" }).Benchmarks.Select(b => b.Name));
+        var e = Assert.Throws<ArgumentException>(() => suite.Only(new[] { "a", "x" }));
+        Assert.Equal("No benchmark named 'x'; this run has a, b, c.", e.Message);
+    }
+
+    [Fact]
     public void The_frame_benchmark_leaves_the_current_world_alone()
     {
         using var world = new World();

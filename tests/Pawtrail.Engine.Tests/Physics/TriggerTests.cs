@@ -63,6 +63,81 @@ public sealed class TriggerTests : IDisposable
         Assert.Equal(enters, Take().Count(e => e == "zone.TriggerEnter(ball)"));
     }
 
+    public enum Approach { ZoneCreepsUp, ZoneJumpsOver, ZoneAppearsAround, BoxCreepsIn, BoxGrowsIn }
+
+    /// <summary>
+    /// However a static zone and a body come together, slowly or at a jump, the step they first
+    /// overlap reports the entry and each step after it a stay; the zone's own layer and ignored
+    /// pairs still count when they meet.
+    /// </summary>
+    [Theory]
+    [InlineData(Approach.ZoneCreepsUp)]
+    [InlineData(Approach.ZoneJumpsOver)]
+    [InlineData(Approach.ZoneAppearsAround)]
+    [InlineData(Approach.BoxCreepsIn)]
+    [InlineData(Approach.BoxGrowsIn)]
+    public void AStaticZoneHearsABodyHoweverTheyComeTogether(Approach approach)
+    {
+        var box = scene.Box(new Vector3(0, 0, 0), size: new Vector3(0.5f));
+        box.isKinematic = true;
+        BoxCollider? zone = approach == Approach.ZoneAppearsAround ? null : Zone(new Vector3(approach == Approach.ZoneJumpsOver ? 30 : 2.5f, 0, 0));
+        scene.Steps(5);
+        Assert.Empty(Take());
+
+        var overlapStep = -1;
+        for (var step = 0; step < 40 && overlapStep < 0; step++)
+        {
+            switch (approach)
+            {
+                case Approach.ZoneCreepsUp: zone!.Transform.Position -= new Vector3(0.05f, 0, 0); break;
+                case Approach.ZoneJumpsOver: zone!.Transform.Position = Vector3.Zero; break;
+                case Approach.ZoneAppearsAround: zone = Zone(Vector3.Zero); break;
+                case Approach.BoxCreepsIn: box.MovePosition(box.position + new Vector3(0.05f, 0, 0)); break;
+                case Approach.BoxGrowsIn: box.GetComponent<BoxCollider>()!.size += new Vector3(0.2f); break;
+            }
+            scene.Steps(1);
+            if (Take().Contains("zone.TriggerEnter(box)")) overlapStep = step;
+        }
+        Assert.True(overlapStep >= 0, "the zone never heard the box");
+        // A jump is heard at once; a slow approach in the step that closed the gap, not before nor after.
+        var closing = approach switch { Approach.ZoneCreepsUp or Approach.BoxCreepsIn => 0.05f, Approach.BoxGrowsIn => 0.1f, _ => 0f };
+        if (closing == 0f) Assert.Equal(0, overlapStep);
+        else Assert.InRange(zone!.Transform.Position.X - 1f - box.position.X - box.GetComponent<BoxCollider>()!.size.X / 2, -closing, 0f);
+
+        scene.Steps(3);
+        Assert.Equal(new[] { "zone.TriggerStay(box)" }, Take().Distinct());
+        scene.Physics.IgnoreCollision(zone!, box.GetComponent<BoxCollider>()!);
+        scene.Steps(1);
+        Assert.Equal(new[] { "zone.TriggerExit(box)" }, Take());
+    }
+
+    /// <summary>
+    /// Box zones are tested as boxes, not as their bounding boxes: a zone turned on end misses what
+    /// sits in its box's corner, and a fast box with continuous collision, whose bounding box is
+    /// swept ahead of it, is not inside until it is.
+    /// </summary>
+    [Theory]
+    [InlineData(45f, 1.2f, 1.2f, false, false)]
+    [InlineData(45f, 0.9f, 0f, false, true)]
+    [InlineData(0f, 0.9f, 0.9f, false, true)]
+    [InlineData(0f, 0f, 1.3f, true, false)]
+    [InlineData(0f, 0f, 1.3f, false, false)]
+    public void AZoneHearsOnlyWhatTrulyOverlapsIt(float zoneTurn, float x, float y, bool fastAndContinuous, bool heard)
+    {
+        var zone = Zone(Vector3.Zero);
+        zone.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, zoneTurn * MathF.PI / 180f);
+        var box = scene.Box(new Vector3(x, y, 0), size: new Vector3(0.2f));
+        box.useGravity = false;
+        if (fastAndContinuous)
+        {
+            box.collisionDetectionMode = CollisionDetectionMode.Continuous;
+            box.position = new Vector3(-1.5f, y, 0);
+            box.velocity = new Vector3(60, 0, 0);
+        }
+        scene.Steps(1);
+        Assert.Equal(heard, Take().Contains("zone.TriggerEnter(box)"));
+    }
+
     [Fact]
     public void TriggerNeverPushes()
     {
