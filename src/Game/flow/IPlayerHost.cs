@@ -10,6 +10,8 @@ namespace Pawtrail.Game.Flow;
 /// </summary>
 public interface IPlayerHost
 {
+    private const float WalkOutSeconds = 0.5f, CameraSpeed = 0.5f;
+
     /// <summary>The player's camera follows <paramref name="target"/> (a tube's rolling dummy); the steering stays as it is.</summary>
     void FollowWithCamera(Transform target);
 
@@ -21,6 +23,17 @@ public interface IPlayerHost
 
     /// <summary>Nobody is steered and the player's camera is switched off, so an element's own camera can take the view.</summary>
     void ReleasePlayer();
+
+    /// <summary>
+    /// A hamster waiting inactive in the level wakes, walks on by itself for a moment and becomes
+    /// the player's, the camera reframing as it goes: the hand-over of the tube and the box.
+    /// </summary>
+    static void WakeAndHandOver(IPlayerHost? host, HamsterController next)
+    {
+        next.GameObject.SetActive(true);
+        next.MoveBy(WalkOutSeconds);
+        host?.SetActiveHamster(next, CameraSpeed);
+    }
 
     /// <summary>The game controller when there is one, else the scene's sandbox driver, else null.</summary>
     static IPlayerHost? Of(World world) => (IPlayerHost?)GameController.instance ?? world.FindFirst<SandboxDriver>();

@@ -7,7 +7,6 @@ using Pawtrail.Engine.Physics;
 using Pawtrail.Engine.Rendering;
 using Pawtrail.Engine.Routines;
 using Pawtrail.Engine.Scenes;
-using Pawtrail.Engine.Tweening;
 using Pawtrail.Game.Flow;
 using Pawtrail.Game.Hamster;
 using Pawtrail.Game.Services;
@@ -26,13 +25,8 @@ public sealed class SwitchTube : Component
     private const string BodyTag = "BodyPart";
     private const float RideEnd = 0.99f;
     private const float RollDegreesPerFrame = -10f;
-    private const float WalkOutSeconds = 0.5f;
-    private const float CameraSpeed = 0.5f;
     private const float CheckpointAhead = 3f;
     private const float FlagDelay = 0.25f, AdvertDelay = 0.5f;
-    private const float FlagHeight = 2.23f, FlagRiseSeconds = 0.2f;
-    private const float FlagWaveDegrees = 60f, FlagWaveSeconds = 0.3f;
-    private const int FlagWaves = 15;
 
     public bool showADS;
     public float timerADS = 18f;
@@ -121,12 +115,7 @@ public sealed class SwitchTube : Component
     private void HandOver(GameController? game, IPlayerHost? host)
     {
         actorFake?.SetActive(false);
-        if (hamsterNext is { } next)
-        {
-            next.GameObject.SetActive(true);
-            next.MoveBy(WalkOutSeconds);
-            host?.SetActiveHamster(next, CameraSpeed);
-        }
+        if (hamsterNext is not null) IPlayerHost.WakeAndHandOver(host, hamsterNext);
         foreach (var o in objectsToDisable)
             if (o.IsAlive()) o.SetActive(false);
         if (game is not null && hamsterNext is { } facing)
@@ -139,12 +128,7 @@ public sealed class SwitchTube : Component
         OnFlagPopUp.Invoke();
         if (Vibro_Controller.Instance?.vibrate == true) HapticManager.Impact(ImpactFeedback.Heavy);
         if (flag is null || flag.Transform.ChildCount == 0) return;
-        var cloth = flag.Transform.GetChild(0);
-        cloth.LocalScale = new Vector3(0.01f);
-        cloth.DOLocalMoveY(FlagHeight, FlagRiseSeconds).SetEase(Ease.OutCubic);
-        cloth.DOScale(1f, FlagRiseSeconds).SetEase(Ease.OutCubic);
-        cloth.DOLocalRotate(new Vector3(0f, FlagWaveDegrees, 0f), FlagWaveSeconds, RotateMode.LocalAxisAdd)
-            .SetEase(Ease.InOutSine).SetLoops(FlagWaves, LoopType.Yoyo);
+        FlagPopUp.Play(flag.Transform.GetChild(0));
     }
 
     // Late enough in the level and an advert ready: the new hamster waits still until it is over.
