@@ -6,9 +6,6 @@ namespace Pawtrail.Game.Tests.Levels;
 /// <summary>The shipped level catalogue holds together: what each progression unlocks, where its rescue level is played, and what the random run draws from.</summary>
 public sealed class CatalogueTests : MainSceneWorld
 {
-    /// <summary>Levels of a designed progression once all of them are built.</summary>
-    private const int DesignedLength = 8;
-
     private LevelController Catalogue
     {
         get
@@ -23,24 +20,20 @@ public sealed class CatalogueTests : MainSceneWorld
     {
         var catalogue = Catalogue;
         var level = 1; // the tutorial is played at 0
-        var complete = 0;
         foreach (var progression in catalogue.progressions)
         {
             var records = progression.unlockDataArray;
             Assert.Equal(progression.levels.Length, records.Length);
+            Assert.Equal(UnlockType.hamster, records[^1].type);
+            Assert.Contains(progression.levels[^1], catalogue.levelsWithRescue);
+            Assert.Contains(level + records.Length - 1, catalogue.rescueLevelNumbers);
+            Assert.InRange(records.Count(r => r.type == UnlockType.accessory), 2, 3);
+            Assert.DoesNotContain(records[..^1], r => r.type is UnlockType.none or UnlockType.hamster);
             Assert.All(records, r => Assert.Equal(r.type == UnlockType.none, r.iconOnRoadmap is null));
             Assert.All(records, r => Assert.NotNull(r.iconOnPercentFill));
             level += records.Length;
-            // A progression whose levels are still being built has no rescue level yet.
-            if (records.Length < DesignedLength) continue;
-            complete++;
-            Assert.Equal(UnlockType.hamster, records[^1].type);
-            Assert.Contains(progression.levels[^1], catalogue.levelsWithRescue);
-            Assert.Contains(level - 1, catalogue.rescueLevelNumbers);
-            Assert.InRange(records.Count(r => r.type == UnlockType.accessory), 2, 3);
-            Assert.DoesNotContain(records[..^1], r => r.type is UnlockType.none or UnlockType.hamster);
         }
-        Assert.Equal(complete, catalogue.rescueLevelNumbers.Count);
+        Assert.Equal(catalogue.progressions.Count, catalogue.rescueLevelNumbers.Count);
     }
 
     [Fact]
