@@ -28,6 +28,9 @@ public sealed class ElementsSceneTests : GameWorld
         typeof(PushPlatform), typeof(Spring), typeof(PressMachine), typeof(SpringAuto), typeof(Rotator), typeof(Lift),
         typeof(Reposer), typeof(SwingSimple), typeof(Swing), typeof(Conveyor), typeof(MatOffset), typeof(SwitchTube),
         typeof(FlyCannon), typeof(AirplaneControl), typeof(Booster), typeof(Bouncer), typeof(FlyWallTrigger), typeof(FlyFinish),
+        typeof(ForceField), typeof(ForcePlatform), typeof(ForceSphere), typeof(PushWater), typeof(PushSpiral),
+        typeof(BubbleWater), typeof(BubbleSpike), typeof(BubbleSpikeDynamic), typeof(KillerBall), typeof(TrapCage),
+        typeof(BallSpawner), typeof(TrapMouse), typeof(SwitchBox), typeof(Flag),
     ];
 
     [Fact]
