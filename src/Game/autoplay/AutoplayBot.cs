@@ -98,7 +98,7 @@ public sealed class AutoplayBot : WorldSystem, IInputSource, IRunReportContribut
         Steering = true;
         if (view.RidingBubble is { } bubble)
         {
-            Ride(bubble, policy!.Path);
+            Ride(bubble, policy!.Path, seconds);
             return;
         }
         var head = hamster.GetHeadPosition();
@@ -137,7 +137,7 @@ public sealed class AutoplayBot : WorldSystem, IInputSource, IRunReportContribut
     }
 
     // The ride follows the same tracker as the walk, so the walk goes on from where the bubble let go.
-    private void Ride(BubbleController bubble, PathTracker? path)
+    private void Ride(BubbleController bubble, PathTracker? path, float seconds)
     {
         if (path is null || bubble.rBody is not { } body)
         {
@@ -150,7 +150,12 @@ public sealed class AutoplayBot : WorldSystem, IInputSource, IRunReportContribut
             ride = new BubblePolicy(path);
         }
         var at = body.position;
-        var steering = ride!.Decide(at, bubble.Reach, view.Hazards, view.Hints);
+        var steering = ride!.Decide(at, bubble.Reach, view.Hazards, view.Hints, seconds);
+        if (steering.Action == SteeringAction.Release)
+        {
+            hand.Release();
+            return;
+        }
         hand.Drag(hand.Held ? default : view.PressPoint, ScreenDrag.Offset(view.InputCamera, at, steering.Direction, steering.Deflection, view.JoystickRadius));
     }
 

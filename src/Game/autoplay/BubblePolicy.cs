@@ -7,6 +7,9 @@ namespace Pawtrail.Game.Autoplay;
 /// path runs where the bubble's middle should go, up and around the spikes), shying away from any
 /// spike it comes close to, moving ones too. Inside a route hint with a steer the hint's way is
 /// taken as it is, spikes and all: that is how a ride is brought to its end on the spikes that pop it.
+/// It never hovers: held where the path's pull and the spikes' push meet, or anywhere else it gains
+/// no ground along the path for a while, it lets go, so the lift takes the bubble up to whatever
+/// pops it, and if that gains nothing either it steers on along the path, spikes and all.
 /// </summary>
 public sealed class BubblePolicy
 {
@@ -22,15 +25,37 @@ public sealed class BubblePolicy
     /// <summary>A bubble rises by itself: above the path it is eased across rather than pushed down hard.</summary>
     private const float DownwardShare = 0.4f;
 
+    /// <summary>Gaining no ground along the path for this long, it tries something else.</summary>
+    public const float StallSeconds = 3f;
+
+    /// <summary>How long each other try (letting go, then steering on) lasts before the next.</summary>
+    public const float TrySeconds = 3f;
+
     private readonly PathTracker path;
+
+    // The furthest this ride has got: the walk before it may have got further along on the same tracker.
+    private int furthest = -1;
+    private float stalled;
 
     public BubblePolicy(PathTracker path) => this.path = path;
 
-    /// <summary>How to push the bubble whose middle is at <paramref name="bubble"/> and whose rim is <paramref name="reach"/> out.</summary>
-    public Steering Decide(Vector3 bubble, float reach, IReadOnlyList<Hazard> hazards, IReadOnlyList<RouteHint> hints)
+    /// <summary>
+    /// How to push the bubble whose middle is at <paramref name="bubble"/> and whose rim is
+    /// <paramref name="reach"/> out, <paramref name="seconds"/> after the last decision.
+    /// </summary>
+    public Steering Decide(Vector3 bubble, float reach, IReadOnlyList<Hazard> hazards, IReadOnlyList<RouteHint> hints, float seconds)
     {
         var at = new Vector2(bubble.X, bubble.Y);
         path.Track(at);
+        if (path.Index > furthest || path.AtEnd)
+        {
+            furthest = path.Index;
+            stalled = 0f;
+        }
+        else if ((stalled += seconds) >= StallSeconds + 2f * TrySeconds) stalled = 0f;
+        if (stalled >= StallSeconds + TrySeconds) return Steering.Towards(path.DirectionAhead(LookAhead), 1f);
+        if (stalled >= StallSeconds) return Steering.Release;
+
         foreach (var hint in hints)
             if (hint.IsActiveAndEnabled && hint.steer != Vector2.Zero && hint.Contains(bubble))
                 return Steering.Towards(hint.steer, hint.deflection);

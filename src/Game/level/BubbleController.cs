@@ -9,8 +9,8 @@ using Pawtrail.Game.Hamster;
 namespace Pawtrail.Game.Level;
 
 /// <summary>
-/// The soap bubble a hamster rides out of bubble water: a main body lifted every physics step and
-/// steered by the player, with a ring of springy bones around it (the children of "Bones") that
+/// The soap bubble a hamster rides out of bubble water: a main body lifted and steered every physics
+/// step, whatever the frame rate, with a ring of springy bones around it (the children of "Bones") that
 /// hold the hamster inside and bump into things. It pops once, however many spikes meet it.
 /// </summary>
 public sealed class BubbleController : Component, IControlable
@@ -33,6 +33,9 @@ public sealed class BubbleController : Component, IControlable
     public AudioClip[] clips_Collide = Array.Empty<AudioClip>();
 
     [NonSerialized] public Vector3 moveDir;
+
+    // The latest steering, eased into moveDir and pushed with every physics step.
+    private Vector3 input;
     [NonSerialized] public List<Collider_Assistant> collAssistList = new();
 
     /// <summary>Told when the bubble pops.</summary>
@@ -75,14 +78,20 @@ public sealed class BubbleController : Component, IControlable
                 if (collAssistList[i]._collider is { } a && collAssistList[j]._collider is { } b) World.Physics.IgnoreCollision(a, b);
     }
 
-    protected override void FixedUpdate() => rBody?.AddForce(new Vector3(0f, forceUp, 0f), ForceMode.VelocityChange);
+    // Lift and steering both go per step: a push per rendered frame would outweigh the lift at a
+    // high frame rate (the bubble could be held down) and fall short of it at a low one.
+    protected override void FixedUpdate()
+    {
+        if (rBody is null) return;
+        moveDir += (input - moveDir) * Math.Clamp(controlSmoothness, 0f, 1f);
+        rBody.AddForce(new Vector3(0f, forceUp, 0f) + moveDir * forceDir, ForceMode.VelocityChange);
+    }
 
+    /// <summary>The steering to push with from now on, until the next call.</summary>
     public void SetXY(float x, float y)
     {
-        if (Popped || rBody is null) return;
-        var s = Math.Clamp(controlSmoothness, 0f, 1f);
-        moveDir += (new Vector3(x, y, 0f) - moveDir) * s;
-        rBody.AddForce(moveDir * forceDir, ForceMode.VelocityChange);
+        if (Popped) return;
+        input = new Vector3(x, y, 0f);
     }
 
     private void Bump(Collision collision, Component _)

@@ -78,7 +78,7 @@ public sealed class LevelWalkTests : LevelWorld
             else if (World.FindFirst<BubbleController>() is { Enabled: true, Popped: false, rBody: { } body } bubble)
             {
                 if (riding != bubble) (riding, ride) = (bubble, new BubblePolicy(policy.Path!));
-                var steering = ride!.Decide(body.position, bubble.Reach, spikes.Select(Hazard.Of).ToArray(), hints);
+                var steering = ride!.Decide(body.position, bubble.Reach, spikes.Select(Hazard.Of).ToArray(), hints, 1f / 60f);
                 var push = steering.Direction * steering.Deflection;
                 bubble.SetXY(push.X, push.Y);
                 head = hamster.GetHeadPosition();
