@@ -80,7 +80,7 @@ public sealed class SkinShelf : Component
         return progressionLooks && looks is { } l && Array.IndexOf(l.skinProgressionBodies, look) >= 0 ? SkinTier.Progression : SkinTier.Default;
     }
 
-    public SkinShelfUiCell? GetCellBySkinAsset(SkinAsset look) => cells.Find(c => c.SkinAsset == look);
+    public SkinShelfUiCell? GetCellBySkinAsset(SkinAsset look) => cells.Find(c => c.SkinAsset!.skinId == look.skinId);
 
     /// <summary>Locked looks the random unlock can still draw here.</summary>
     public int GetNumberOfRandomlyUnlockableSkins() => cells.Count(c => c.Tier == SkinTier.Default && !c.SkinAsset!.IsUnlocked);
