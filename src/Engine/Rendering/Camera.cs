@@ -31,6 +31,27 @@ public sealed class Camera : Component, ICanvasCamera, IUITextureSource
 
     IUITexture? IUITextureSource.Texture => targetTexture;
 
+    /// <summary>Set by <see cref="RenderOnce"/> until the camera has drawn its one frame.</summary>
+    public bool RendersOnce { get; private set; }
+
+    /// <summary>
+    /// Draws one frame into <see cref="targetTexture"/> at the next drawn frame and then switches the
+    /// camera off, so the picture stays as a still (an icon) at no further cost. Headless nothing is drawn
+    /// and the request stays pending.
+    /// </summary>
+    public void RenderOnce()
+    {
+        RendersOnce = true;
+        Enabled = true;
+    }
+
+    internal void DrewOnce()
+    {
+        if (!RendersOnce) return;
+        RendersOnce = false;
+        Enabled = false;
+    }
+
     /// <summary>The first enabled camera tagged "MainCamera" of the current world.</summary>
     public static Camera? main => World.Current?.GetSystem<RenderSystem>()?.MainCamera;
 

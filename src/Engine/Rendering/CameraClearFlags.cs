@@ -8,4 +8,7 @@ public enum CameraClearFlags
 
     /// <summary>Nothing: the camera draws over what is there.</summary>
     Nothing,
+
+    /// <summary>Colour to fully transparent and depth: a texture camera's picture then lies over the UI with only what it drew.</summary>
+    Transparent,
 }

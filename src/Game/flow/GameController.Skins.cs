@@ -2,6 +2,7 @@ using System.Numerics;
 using Pawtrail.Engine.Core;
 using Pawtrail.Engine.Rendering;
 using Pawtrail.Engine.Scenes;
+using Pawtrail.Engine.Storage;
 using Pawtrail.Game.Hamster;
 using Pawtrail.Game.Skins;
 
@@ -13,13 +14,33 @@ public sealed partial class GameController
     /// <summary>Dresses a hamster in what the player selected: body, cloth and up to four accessories.</summary>
     public void UpdateHamsterLook(HamsterController hamster)
     {
-        if (skinDataBase is not { } looks || hamster.GetActiveSkinMesh() is not { } mesh) return;
-        DressBody(mesh, looks);
-        DressCloth(mesh, looks.Selected(World.Prefs, SkinKind.Cloth));
+        if (skinDataBase is { } looks && hamster.GetActiveSkinMesh() is { } mesh) WearSelection(hamster.GameObject, mesh, looks, World.Prefs);
+    }
+
+    /// <summary>
+    /// Dresses any figure with the hamster's bones (the player's hamster, the skin scene's display hamster) in
+    /// the saved selection: the body and cloth on <paramref name="mesh"/>, the accessories at the figure's scale.
+    /// </summary>
+    public static void WearSelection(GameObject figure, Renderer mesh, SkinDataBase looks, PreferenceStore prefs)
+    {
+        DressBody(mesh, looks.Selected(prefs, SkinKind.Body));
+        DressCloth(mesh, looks.Selected(prefs, SkinKind.Cloth));
         foreach (var kind in SkinKinds.Accessories)
         {
-            RemoveHamsterAccessory(hamster.GameObject, kind.Slot());
-            if (looks.Selected(World.Prefs, kind) is { } look) AttachAtHamsterScale(hamster, look);
+            RemoveHamsterAccessory(figure, kind.Slot());
+            if (looks.Selected(prefs, kind) is { } look) AttachAtFigureScale(figure, look);
+        }
+    }
+
+    /// <summary>Puts one look on a figure, whatever is selected: a body or cloth on its mesh, an accessory in its slot.</summary>
+    public static void Wear(GameObject figure, Renderer mesh, SkinAsset look)
+    {
+        if (look.Kind == SkinKind.Body) DressBody(mesh, look);
+        else if (look.Kind == SkinKind.Cloth) DressCloth(mesh, look);
+        else
+        {
+            RemoveHamsterAccessory(figure, look.Kind.Slot());
+            AttachAtFigureScale(figure, look);
         }
     }
 
@@ -27,34 +48,34 @@ public sealed partial class GameController
     public void UpdateHamsterLook_Xmas(HamsterController hamster)
     {
         if (skinDataBase is not { } looks || hamster.GetActiveSkinMesh() is not { } mesh) return;
-        DressBody(mesh, looks);
+        DressBody(mesh, looks.Selected(World.Prefs, SkinKind.Body));
         DressCloth(mesh, looks.skinClothXmas);
         RemoveHamsterAccessoriesAll(hamster.GameObject);
-        if (looks.skinHatXmas is { } hat) AttachAtHamsterScale(hamster, hat);
+        if (looks.skinHatXmas is { } hat) AttachAtFigureScale(hamster.GameObject, hat);
     }
 
     /// <summary>A figure standing in for the hamster (a tube's roller, the cannon's rider): body and cloth, no accessories.</summary>
     public void UpdateSkinSimple(Renderer rend)
     {
         if (skinDataBase is not { } looks) return;
-        DressBody(rend, looks);
+        DressBody(rend, looks.Selected(World.Prefs, SkinKind.Body));
         DressCloth(rend, looks.Selected(World.Prefs, SkinKind.Cloth));
     }
 
     // An unknown or empty selection keeps the body the renderer has.
-    private void DressBody(Renderer rend, SkinDataBase looks)
+    private static void DressBody(Renderer rend, SkinAsset? body)
     {
-        if (looks.Selected(World.Prefs, SkinKind.Body)?.material is { } body) rend.sharedMaterial = body;
+        if (body?.material is { } material) rend.sharedMaterial = material;
     }
 
     // The cloth goes into the renderer's own copy of its material, never into the shared body asset.
     private static void DressCloth(Renderer rend, SkinAsset? cloth) =>
         rend.material.SetTexture(Material.DirtTextureSlot, cloth?.texture);
 
-    // The copy starts at the hamster's scale, so a grown or shrunk hamster wears it to size.
-    private static void AttachAtHamsterScale(HamsterController hamster, SkinAsset look)
+    // The copy starts at the figure's scale, so a grown or shrunk hamster wears it to size.
+    private static void AttachAtFigureScale(GameObject figure, SkinAsset look)
     {
-        if (look.accessory is { } template) AttachAccessoryToHamter(hamster.GameObject, template, hamster.Transform.LocalScale);
+        if (look.accessory is { } template) AttachAccessoryToHamter(figure, template, figure.Transform.LocalScale);
     }
 
     /// <summary>

@@ -33,7 +33,8 @@ public sealed class RandomUnlocker : Component
     /// <summary>The greyed button shown while the button is not available.</summary>
     public GameObject? randomUnlockDisabledButton;
     public Text[] randomUnlockPriceTexts = [];
-    public int[] randomUnlockPrices = [];
+    /// <summary>The shelf showing the tab, which says which looks are for coins; none: every look of the tab.</summary>
+    public SkinShelf? shelf;
     /// <summary>Passes of the highlight over the candidates.</summary>
     public int randomUnlockRunCycles = 2;
     /// <summary>Seconds each candidate stays highlighted.</summary>
@@ -42,16 +43,25 @@ public sealed class RandomUnlocker : Component
     /// <summary>The candidate highlighted now, for the shelf to show; the last one raised is the look won.</summary>
     public event Action<SkinAsset>? OnHighlight;
 
+    /// <summary>The roulette has stopped on the look won.</summary>
+    public event Action<SkinAsset>? OnWon;
+
     private bool running;
 
-    /// <summary>Unlocks done, the index of the next price: within 0 … prices − 1, so the last price holds.</summary>
+    /// <summary>Price of the 1st, 2nd, … unlock in the tab.</summary>
+    public int[] randomUnlockPrices => skinDataBase?.PriceList(skinTab) ?? [];
+
+    /// <summary>Unlocks done in the tab, the index of the next price: within 0 … prices − 1, so the last price holds.</summary>
     public int NumerOfRandomUnlocks
     {
-        get => Clamped(World.Prefs.Get(SkinKeys.RandomUnlocks));
-        set => World.Prefs.Set(SkinKeys.RandomUnlocks, Clamped(value));
+        get => Clamped(World.Prefs.Get(SkinKeys.PriceIndex(skinTab)));
+        set => World.Prefs.Set(SkinKeys.PriceIndex(skinTab), Clamped(value));
     }
 
-    public int CurrentUnlockPrice => randomUnlockPrices.Length == 0 ? 0 : randomUnlockPrices[NumerOfRandomUnlocks];
+    public int CurrentUnlockPrice => randomUnlockPrices is { Length: > 0 } prices ? prices[NumerOfRandomUnlocks] : 0;
+
+    /// <summary>A roulette is running.</summary>
+    public bool Running => running;
 
     private int Clamped(int count) => Math.Clamp(count, 0, Math.Max(0, randomUnlockPrices.Length - 1));
 
@@ -63,12 +73,12 @@ public sealed class RandomUnlocker : Component
         UpdateRandomUnlockButton();
     }
 
-    /// <summary>The tab's looks not owned yet, in list order.</summary>
+    /// <summary>The tab's looks for coins not owned yet, in list order.</summary>
     public List<SkinAsset> GetUnlockableSkins()
     {
         if (skinDataBase is not { } looks) return [];
         var kinds = Enum.GetValues<SkinKind>().Where(k => k.Tab() == skinTab);
-        return kinds.SelectMany(looks.Looks).Where(s => !s.IsUnlocked).ToList();
+        return kinds.SelectMany(looks.Looks).Where(s => !s.IsUnlocked && (shelf?.TierOf(s) ?? SkinTier.Default) == SkinTier.Default).ToList();
     }
 
     public void UpdateRandomUnlockButton()
@@ -131,5 +141,6 @@ public sealed class RandomUnlocker : Component
         }
         running = false;
         UpdateRandomUnlockButton();
+        OnWon?.Invoke(candidates[winner]);
     }
 }

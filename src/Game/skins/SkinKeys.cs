@@ -16,9 +16,6 @@ public static class SkinKeys
     public static readonly StringPref Face = new("Skin.Accessory.Face");
     public static readonly StringPref Stuff = new("Skin.Accessory.Stuff");
 
-    /// <summary>Random unlocks done by the random unlocker, the index of its next price.</summary>
-    public static readonly IntPref RandomUnlocks = new("NumerOfRandomUnlocks");
-
     public static StringPref Selection(SkinKind kind) => kind switch
     {
         SkinKind.Body => Body,
@@ -40,6 +37,9 @@ public static class SkinKeys
 
     /// <summary>The progress toward a tab's next look shown last; 0 after one was won.</summary>
     public static FloatPref ProgressionPercentLast(SkinSceneManager.Tab tab) => new("Skin.Progression." + tab + ".percentLast");
+
+    /// <summary>Present while a tab of the skin scene shows its badge (a random unlock there is affordable).</summary>
+    public static FlagPref Notification(SkinSceneManager.Tab tab) => new("Notification." + tab, Marker: 0);
 
     /// <summary>Random unlocks bought in a tab of the skin scene: the index of its next price.</summary>
     public static IntPref PriceIndex(SkinSceneManager.Tab tab) => new("Skin.PriceIndex." + tab);

@@ -66,7 +66,7 @@ public sealed class SavedKeyNamesTests
         { SkinKeys.ProgressionPercentLast(SkinSceneManager.Tab.Accessory), new FloatPref("Skin.Progression.Accessory.percentLast") },
         { SkinKeys.PriceIndex(SkinSceneManager.Tab.Cloth), new IntPref("Skin.PriceIndex.Cloth") },
         { SkinKeys.PriceIndex(SkinSceneManager.Tab.Accessory), new IntPref("Skin.PriceIndex.Accessory") },
-        { SkinKeys.RandomUnlocks, new IntPref("NumerOfRandomUnlocks") },
+        { SkinKeys.Notification(SkinSceneManager.Tab.Cloth), new FlagPref("Notification.Cloth", 0) },
     };
 
     [Theory]

@@ -51,6 +51,7 @@ internal sealed class SceneDrawer
         if (count == 0) return;
         SetFrameUniforms(system);
         for (var i = 0; i < count; i++) DrawCamera(system, order[i], target);
+        for (var i = 0; i < count; i++) order[i].DrewOnce();
     }
 
     /// <summary>Enabled cameras: texture cameras first, then by depth, so the window's cameras can show their images.</summary>
@@ -120,6 +121,7 @@ internal sealed class SceneDrawer
         var texture = camera.targetTexture;
         if (texture is not null) Raylib.BeginTextureMode(texture.Ensure());
         if (camera.clearFlags == CameraClearFlags.SolidColor) Raylib.ClearBackground(GpuConvert.ToRaylib(camera.backgroundColor with { A = 1f }));
+        else if (camera.clearFlags == CameraClearFlags.Transparent) Raylib.ClearBackground(GpuConvert.ToRaylib(EngineColor.Clear));
         var view = camera.worldToCameraMatrix;
         var projection = camera.projectionMatrix;
         Begin3D(view, projection);

@@ -1,7 +1,7 @@
 namespace Pawtrail.Game.Skins;
 
 /// <summary>The skin scene's tabs. Their names are parts of saved keys ("Skin.PriceIndex.Cloth"), so they never change.</summary>
-public static partial class SkinSceneManager
+public sealed partial class SkinSceneManager
 {
     public enum Tab
     {
