@@ -2,6 +2,7 @@ using Pawtrail.Engine.Benchmarks;
 using Pawtrail.Game.Autoplay;
 using Pawtrail.Game.Flow;
 using Pawtrail.Game.Hamster;
+using Pawtrail.Game.Level;
 using Pawtrail.Engine.Core;
 using Pawtrail.Engine.Device;
 using Pawtrail.Engine.Hosting;
@@ -20,8 +21,8 @@ public static class Program
 {
     private const string LogFileName = "pawtrail.log";
     // The level element whose level --bench times besides the heaviest of the first progression.
-    private const string BallSpawnerType = "BallSpawner";
-    // Played first, so that its physics step holds the balls thrown meanwhile.
+    private const string BallSpawnerType = nameof(BallSpawner);
+    // Played first with every spawner let loose, so that its physics step holds the balls thrown meanwhile.
     private const float BallLevelPlaySeconds = 5f;
 
     public static int Main(string[] args)
@@ -83,7 +84,7 @@ public static class Program
             .Add(new HamsterPhysicsBenchmark("crowdPhysics", content, [HamsterPhysicsBenchmark.Sandbox], extraHamsters: 9, boxes: 200))
             .Add(new HamsterPhysicsBenchmark("levelPhysics", content, FirstProgressionScenes(content)));
         var ballLevel = LevelPlace.SceneHolding(content, BallSpawnerType);
-        if (ballLevel is not null) suite.Add(new HamsterPhysicsBenchmark("ballSpawnerLevelPhysics", content, [ballLevel], playSeconds: BallLevelPlaySeconds));
+        if (ballLevel is not null) suite.Add(new HamsterPhysicsBenchmark("ballSpawnerLevelPhysics", content, [ballLevel], playSeconds: BallLevelPlaySeconds, setUp: BallSpawner.ReleaseAll));
         else log.Info($"No level holds a {BallSpawnerType}: its figures are left out.");
         if (WindowBackend.DisplayAvailable)
         {

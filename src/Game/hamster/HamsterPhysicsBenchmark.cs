@@ -11,9 +11,9 @@ namespace Pawtrail.Game.Hamster;
 /// The physics step of a scene with its hamster (the sandbox, with more hamsters and falling boxes
 /// added, a level, or the heaviest of a run of levels: the one holding the most bodies), beside a bare Jitter
 /// world holding the same bodies; the ratio says what this engine's layer costs. A level that makes
-/// bodies as it plays (a spawner's balls) is first played for <paramref name="playSeconds"/>, untouched.
+/// bodies as it plays (a spawner's balls) is first set going by <paramref name="setUp"/> and played for <paramref name="playSeconds"/>.
 /// </summary>
-public sealed class HamsterPhysicsBenchmark(string name, ContentLibrary content, IReadOnlyList<string> scenes, int extraHamsters = 0, int boxes = 0, int steps = 600, float playSeconds = 0f) : IBenchmark
+public sealed class HamsterPhysicsBenchmark(string name, ContentLibrary content, IReadOnlyList<string> scenes, int extraHamsters = 0, int boxes = 0, int steps = 600, float playSeconds = 0f, Action<World>? setUp = null) : IBenchmark
 {
     public const string Sandbox = "Sandbox";
 
@@ -38,6 +38,7 @@ public sealed class HamsterPhysicsBenchmark(string name, ContentLibrary content,
         {
             var scene = scenes.Count == 1 ? scenes[0] : Heaviest();
             using var world = Loaded(scene);
+            setUp?.Invoke(world);
             Play(world);
             if (scene != Sandbox) report.Figures["scene"] = scene;
             for (var i = 0; i < extraHamsters; i++) content.GetTemplate("Hamster").Instantiate(world, HamsterSpots[i], Quaternion.Identity).Name = "Hamster " + (i + 1);

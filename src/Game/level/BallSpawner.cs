@@ -70,8 +70,21 @@ public sealed class BallSpawner : Component, IRestorable
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (run is { IsRunning: true } || !other.GameObject.CompareTag(PlayerTag)) return;
-        target = other;
+        if (other.GameObject.CompareTag(PlayerTag)) Release(other);
+    }
+
+    /// <summary>Lets every spawner of the world loose, as though its first "Player" collider had passed each (the benchmark times a level full of balls so).</summary>
+    public static void ReleaseAll(World world)
+    {
+        var player = world.FindAll<Collider>().First(c => c.GameObject.CompareTag(PlayerTag));
+        foreach (var spawner in world.FindAll<BallSpawner>()) spawner.Release(player);
+    }
+
+    /// <summary>Starts a run as <paramref name="passer"/> passing the spawner does, unless one is running.</summary>
+    public void Release(Collider passer)
+    {
+        if (run is { IsRunning: true }) return;
+        target = passer;
         if (volume is not null) volume.Enabled = false;
         run = StartRoutine(Pour());
     }

@@ -55,6 +55,20 @@ public sealed class BallSpawnerTests : ElementWorld
         Assert.Empty(loses);
     }
 
+    [Fact]
+    public void LetLooseByTheBenchmarkEverySpawnerPoursAsThoughThePlayerHadPassedAndOnlyOnce()
+    {
+        var second = Spawn("elements/BallSpawner", new Vector3(SpawnerX + 10f, 0f, 0f)).GetComponent<BallSpawner>()!;
+        var player = StartRun(y: 30f).GetComponent<Collider>()!;
+        RunFrames(1);
+
+        BallSpawner.ReleaseAll(World);
+        BallSpawner.ReleaseAll(World);
+        RunSeconds(RunSecondsOf(spawner.ballCount) + 0.2f);
+
+        Assert.All(new[] { spawner, second }, s => Assert.Equal((spawner.ballCount, player), (s.Spawned, s.target)));
+    }
+
     // Four balls a quarter second apart: out at 0, 0.25, 0.5 and 0.75 s, the test at 1 s.
     [Theory]
     [InlineData(0.9f, 1.1f, true)]
