@@ -20,6 +20,8 @@ namespace Pawtrail.App;
 public static class Program
 {
     private const string LogFileName = "pawtrail.log";
+    // A killed run keeps all but its last second of log.
+    private static readonly TimeSpan LogFlushPeriod = TimeSpan.FromSeconds(1);
     // The level element whose level --bench times besides the heaviest of the first progression.
     private const string BallSpawnerType = nameof(BallSpawner);
     // Played first with every spawner let loose, so that its physics step holds the balls thrown meanwhile.
@@ -28,12 +30,7 @@ public static class Program
     public static int Main(string[] args)
     {
         var (options, error) = CommandLine.Parse(args);
-        if (options is null)
-        {
-            Console.Error.WriteLine(error);
-            Console.Error.WriteLine(CommandLine.Usage);
-            return CommandLine.UsageExitCode;
-        }
+        if (options is null) return UsageError(error!);
         if (options.Help)
         {
             Console.WriteLine(CommandLine.Usage);
@@ -45,30 +42,31 @@ public static class Program
         // Benchmark figures alone go to standard output, so they can be piped; log lines go to standard error.
         if (options.Bench) Console.SetOut(Console.Error);
         log.AddSink(new ConsoleLogSink());
+        // Never throws: a profile folder that cannot be written is reported by the logger, and the game plays on.
+        using var logFile = new FileLogSink(Path.Combine(options.ProfileDirectory, LogFileName));
+        log.AddSink(logFile);
+        using var flushing = log.FlushEvery(LogFlushPeriod);
         try
         {
-            using var logFile = new FileLogSink(Path.Combine(options.ProfileDirectory, LogFileName));
-            log.AddSink(logFile);
-            try
-            {
-                return options.Bench ? RunBenchmarks(stdout, log, options) : RunGame(options, log);
-            }
-            catch (Exception e)
-            {
-                log.Exception(e, "Unhandled error");
-                return 1;
-            }
-            finally
-            {
-                log.Flush();
-                log.RemoveSink(logFile);
-            }
+            return options.Bench ? RunBenchmarks(stdout, log, options) : RunGame(options, log);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
-            log.Error($"The profile folder {options.ProfileDirectory} cannot be used: {e.Message}");
+            log.Exception(e, "Unhandled error");
             return 1;
         }
+        finally
+        {
+            log.Flush();
+            log.RemoveSink(logFile);
+        }
+    }
+
+    private static int UsageError(string error)
+    {
+        Console.Error.WriteLine(error);
+        Console.Error.WriteLine(CommandLine.Usage);
+        return CommandLine.UsageExitCode;
     }
 
     private static int RunBenchmarks(TextWriter output, Logger log, LaunchOptions options)
@@ -148,7 +146,20 @@ public static class Program
 
     private static int RunGame(LaunchOptions options, Logger log)
     {
-        var replay = options.InputPath is null ? null : InputRecording.Load(options.InputPath);
+        InputRecording? replay;
+        try
+        {
+            replay = options.InputPath is null ? null : InputRecording.Load(options.InputPath);
+        }
+        catch (InvalidDataException e)
+        {
+            // The user's file is wrong, not the game: a usage error; the message names the file and line.
+            return UsageError($"--input {e.Message}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return UsageError($"--input {options.InputPath}: {e.Message}");
+        }
         if (replay is not null && options.Seed is { } asked && asked != replay.Seed)
             log.Info($"--seed {asked} is ignored: the recording's own seed {replay.Seed} replays it.");
         var seed = replay?.Seed ?? options.Seed ?? Environment.TickCount;
@@ -192,11 +203,6 @@ public static class Program
             ReportContributors = ReportFields(preferences, bot),
             Device = new DeviceSettings(options.Language, RewardedVideosAllowed: !options.NoRewarded, AutoplayRequested: options.Autoplay),
         });
-        Console.CancelKeyPress += (_, e) =>
-        {
-            e.Cancel = true;
-            host.Device.Quit();
-        };
         world.Scenes.LoadSceneAsync(soleLevel is null ? options.Scene : SingleLevelPlay.MainSceneName);
         return host.Run();
     }

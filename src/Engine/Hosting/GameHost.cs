@@ -6,8 +6,8 @@ using Pawtrail.Engine.Input;
 namespace Pawtrail.Engine.Hosting;
 
 /// <summary>
-/// Runs a world on a backend until a limit, the window's close button or the game's quit
-/// request, then saves, reports and closes. Owns both; <see cref="Run"/> returns the exit code.
+/// Runs a world on a backend until a limit, the window's close button, the game's quit request
+/// or a SIGTERM / SIGINT, then saves, reports and closes. Owns both; <see cref="Run"/> returns the exit code.
 /// </summary>
 public sealed class GameHost
 {
@@ -37,10 +37,11 @@ public sealed class GameHost
     public int Run()
     {
         var escaped = false;
+        using var signals = new QuitSignals(world.Log);
         try
         {
             using var recorder = options.RecordPath is null ? null : InputRecorder.Create(options.RecordPath, world.Random.Seed);
-            while (!ShouldStop()) RunOneFrame(recorder);
+            while (!ShouldStop() && !signals.Received) RunOneFrame(recorder);
         }
         catch (Exception e)
         {
@@ -96,6 +97,12 @@ public sealed class GameHost
         try
         {
             step();
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A full or read-only disk is the machine's state, not a fault of the game.
+            world.Log.Warning($"{what} failed: {e.Message}");
             return true;
         }
         catch (Exception e)

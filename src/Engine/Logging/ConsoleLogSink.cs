@@ -2,6 +2,8 @@ namespace Pawtrail.Engine.Logging;
 
 public sealed class ConsoleLogSink : ILogSink
 {
+    public string Name => "the console";
+
     public void Write(LogLevel level, string message)
     {
         var writer = level >= LogLevel.Warning ? Console.Error : Console.Out;

@@ -3,10 +3,13 @@ namespace Pawtrail.Engine.Logging;
 /// <summary>
 /// Counts and forwards log lines to its sinks. Errors make the process exit non-zero,
 /// so anything that is a fault of the program (not of its input) is logged as an error.
+/// A sink that throws never reaches the caller: its failure is reported once, as a warning,
+/// to the other sinks, and every later line is offered to it again.
 /// </summary>
 public sealed class Logger
 {
     private readonly List<ILogSink> sinks = new();
+    private readonly HashSet<ILogSink> failing = new();
     private readonly object gate = new();
 
     public int ErrorCount { get; private set; }
@@ -22,7 +25,11 @@ public sealed class Logger
 
     public void RemoveSink(ILogSink sink)
     {
-        lock (gate) sinks.Remove(sink);
+        lock (gate)
+        {
+            sinks.Remove(sink);
+            failing.Remove(sink);
+        }
     }
 
     public void Debug(string message) => Write(LogLevel.Debug, message);
@@ -37,16 +44,56 @@ public sealed class Logger
     {
         lock (gate)
         {
-            if (level == LogLevel.Error) ErrorCount++;
-            else if (level == LogLevel.Warning) WarningCount++;
+            Count(level);
             if (level < MinimumLevel) return;
-            foreach (var sink in sinks) sink.Write(level, message);
+            foreach (var sink in sinks) Deliver(sink, s => s.Write(level, message));
         }
     }
 
     public void Flush()
     {
         lock (gate)
-            foreach (var sink in sinks) sink.Flush();
+            foreach (var sink in sinks) Deliver(sink, s => s.Flush());
+    }
+
+    /// <summary>Flushes every sink each <paramref name="period"/> from a timer, so a killed run keeps its last lines; dispose to stop.</summary>
+    public IDisposable FlushEvery(TimeSpan period) => new Timer(_ => Flush(), null, period, period);
+
+    private void Count(LogLevel level)
+    {
+        if (level == LogLevel.Error) ErrorCount++;
+        else if (level == LogLevel.Warning) WarningCount++;
+    }
+
+    private void Deliver(ILogSink sink, Action<ILogSink> action)
+    {
+        try
+        {
+            action(sink);
+        }
+        catch (Exception e)
+        {
+            if (failing.Add(sink)) TellOthers(sink, LogLevel.Warning, $"Log lines to {sink.Name} are lost until it works again: {e.Message}");
+            return;
+        }
+        if (failing.Remove(sink)) TellOthers(sink, LogLevel.Info, $"Log lines reach {sink.Name} again.");
+    }
+
+    /// <summary>Reports on one sink to the others that work; one failing meanwhile is marked, not reported, so this never recurses.</summary>
+    private void TellOthers(ILogSink about, LogLevel level, string message)
+    {
+        Count(level);
+        foreach (var other in sinks)
+        {
+            if (other == about || failing.Contains(other)) continue;
+            try
+            {
+                other.Write(level, message);
+            }
+            catch (Exception)
+            {
+                failing.Add(other);
+            }
+        }
     }
 }

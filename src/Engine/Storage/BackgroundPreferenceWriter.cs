@@ -57,26 +57,44 @@ internal sealed class BackgroundPreferenceWriter
 
     private void WriteUntilCaughtUp()
     {
-        while (true)
+        try
         {
-            Snapshot next;
-            lock (gate)
+            while (TakeWaitingOrStop() is { } next)
             {
-                if (waiting is null)
+                bool written = TryWrite(next);
+                lock (gate)
                 {
-                    running = false;
-                    Monitor.PulseAll(gate);
-                    return;
+                    lastWriteFailed = !written;
+                    if (written) writtenVersion = next.Version;
                 }
-                next = waiting;
-                waiting = null;
             }
-            bool written = TryWrite(next);
+        }
+        catch (Exception e)
+        {
+            // A loop that breaks off must still wake a waiting flush and leave its state to be retried.
             lock (gate)
             {
-                lastWriteFailed = !written;
-                if (written) writtenVersion = next.Version;
+                running = false;
+                lastWriteFailed = true;
+                Monitor.PulseAll(gate);
             }
+            log.Exception(e, $"Saving preferences to '{file.MainPath}' broke off");
+        }
+    }
+
+    /// <summary>The next snapshot, or null once there is none, the loop then being over.</summary>
+    private Snapshot? TakeWaitingOrStop()
+    {
+        lock (gate)
+        {
+            var next = waiting;
+            waiting = null;
+            if (next is null)
+            {
+                running = false;
+                Monitor.PulseAll(gate);
+            }
+            return next;
         }
     }
 

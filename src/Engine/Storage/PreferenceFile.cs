@@ -5,17 +5,19 @@ namespace Pawtrail.Engine.Storage;
 
 /// <summary>
 /// The preferences file and its one backup on disk. Every write goes to a temporary file that is
-/// flushed and then swapped in, so a crash at any instant leaves a complete main file or backup.
+/// flushed and then swapped in, so a crash or a full disk at any instant leaves a complete main file or backup.
 /// </summary>
 internal sealed class PreferenceFile
 {
     private readonly string folder;
     private readonly Logger log;
+    private readonly FileOpener open;
 
-    public PreferenceFile(string folder, string fileName, Logger log)
+    public PreferenceFile(string folder, string fileName, Logger log, FileOpener? open = null)
     {
         this.folder = folder;
         this.log = log;
+        this.open = open ?? DiskFiles.Open;
         MainPath = Path.Combine(folder, fileName);
         BackupPath = MainPath + ".bak";
         TempPath = MainPath + ".tmp";
@@ -44,7 +46,7 @@ internal sealed class PreferenceFile
         Directory.CreateDirectory(folder);
         try
         {
-            using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var stream = open(TempPath, FileMode.Create, FileShare.None))
             {
                 stream.Write(contents);
                 stream.Flush(flushToDisk: true);
@@ -58,6 +60,7 @@ internal sealed class PreferenceFile
             DeleteQuietly(TempPath);
             throw;
         }
+        FolderSync.Flush(folder);
     }
 
     private Dictionary<string, PreferenceValue>? TryRead(string path, out bool damaged)

@@ -18,14 +18,14 @@ public sealed partial class PreferenceStore : IDisposable
     private long submittedVersion;
     private bool disposed;
 
-    /// <summary>Opens the store kept in <paramref name="folder"/>, reading it now.</summary>
-    public PreferenceStore(string folder, Logger log, string fileName = "prefs.json")
+    /// <summary>Opens the store kept in <paramref name="folder"/>, reading it now; <paramref name="open"/> replaces the disk in tests.</summary>
+    public PreferenceStore(string folder, Logger log, string fileName = "prefs.json", FileOpener? open = null)
     {
         ArgumentNullException.ThrowIfNull(folder);
         ArgumentNullException.ThrowIfNull(log);
         ArgumentException.ThrowIfNullOrEmpty(fileName);
         Folder = folder;
-        var file = new PreferenceFile(folder, fileName, log);
+        var file = new PreferenceFile(folder, fileName, log, open);
         (values, LoadOutcome) = file.Load();
         writer = new BackgroundPreferenceWriter(file, log);
     }

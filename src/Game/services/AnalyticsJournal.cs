@@ -2,6 +2,7 @@ using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Pawtrail.Engine.Logging;
+using Pawtrail.Engine.Storage;
 
 namespace Pawtrail.Game.Services;
 
@@ -12,6 +13,7 @@ public sealed record AnalyticsEvent(string Name, IReadOnlyDictionary<string, str
 /// Where analytics go on the desktop: one JSON object a line in <see cref="FileName"/> in the
 /// profile folder (events, counter changes and attribution callbacks), nothing leaving the
 /// machine. The latest events are also kept in memory. Without a folder it keeps memory only.
+/// A disk that refuses a line is reported once; the lines meanwhile are lost and the next one retries.
 /// </summary>
 public sealed class AnalyticsJournal : IDisposable
 {
@@ -23,23 +25,17 @@ public sealed class AnalyticsJournal : IDisposable
 
     private readonly Queue<AnalyticsEvent> recent = new();
     private readonly Func<DateTimeOffset> now;
+    private readonly Logger log;
+    private readonly FileOpener open;
     private StreamWriter? file;
+    private bool failing;
 
-    public AnalyticsJournal(string? folder, Func<DateTimeOffset> now, Logger log)
+    public AnalyticsJournal(string? folder, Func<DateTimeOffset> now, Logger log, FileOpener? open = null)
     {
         this.now = now;
-        if (folder is null) return;
-        Path = System.IO.Path.Combine(folder, FileName);
-        try
-        {
-            Directory.CreateDirectory(folder);
-            // Shared, so two runs on one profile both append instead of one losing its analytics.
-            file = new StreamWriter(new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Warning($"Analytics are kept in memory only: {Path} cannot be written ({e.Message}).");
-        }
+        this.log = log;
+        this.open = open ?? DiskFiles.Open;
+        if (folder is not null) Path = System.IO.Path.Combine(folder, FileName);
     }
 
     /// <summary>The file the lines go to, or null when kept in memory only.</summary>
@@ -52,7 +48,7 @@ public sealed class AnalyticsJournal : IDisposable
     {
         if (recent.Count == Capacity) recent.Dequeue();
         recent.Enqueue(new AnalyticsEvent(name, parameters));
-        if (file is null) return;
+        if (Path is null) return;
         var table = new JsonObject();
         foreach (var (key, value) in parameters) table[key] = value;
         var line = Line();
@@ -63,7 +59,7 @@ public sealed class AnalyticsJournal : IDisposable
 
     public void Counter(string name, int value)
     {
-        if (file is null) return;
+        if (Path is null) return;
         var line = Line();
         line["counter"] = name;
         line["value"] = value;
@@ -72,7 +68,7 @@ public sealed class AnalyticsJournal : IDisposable
 
     public void Attribution(string callback, string data)
     {
-        if (file is null) return;
+        if (Path is null) return;
         var line = Line();
         line["attribution"] = callback;
         line["data"] = data;
@@ -81,11 +77,44 @@ public sealed class AnalyticsJournal : IDisposable
 
     private JsonObject Line() => new() { ["time"] = now().ToString("o") };
 
-    private void Write(JsonObject line) => file?.WriteLine(line.ToJsonString(Format));
-
-    public void Dispose()
+    private void Write(JsonObject line)
     {
-        file?.Dispose();
+        try
+        {
+            file ??= OpenFile(Path!);
+            file.WriteLine(line.ToJsonString(Format));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Close();
+            if (!failing) log.Warning($"Analytics lines are lost until {Path} can be written again: {e.Message}");
+            failing = true;
+            return;
+        }
+        if (failing) log.Info($"Analytics reach {Path} again.");
+        failing = false;
+    }
+
+    private StreamWriter OpenFile(string path)
+    {
+        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
+        // Shared, so two runs on one profile both append instead of one losing its analytics.
+        return new StreamWriter(open(path, FileMode.Append, FileShare.ReadWrite)) { AutoFlush = true };
+    }
+
+    /// <summary>Closes the file; a disk that refuses the last bytes loses only them.</summary>
+    private void Close()
+    {
+        try
+        {
+            file?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Abandoned either way; the next line reopens the file.
+        }
         file = null;
     }
+
+    public void Dispose() => Close();
 }
