@@ -146,6 +146,8 @@ public static class Program
 
     private static int RunGame(LaunchOptions options, Logger log)
     {
+        // From the start, so that a SIGTERM while loading still quits with a save and a report.
+        using var signals = new QuitSignals(log);
         InputRecording? replay;
         try
         {
@@ -202,6 +204,7 @@ public static class Program
             ReportPath = options.ReportPath,
             ReportContributors = ReportFields(preferences, bot),
             Device = new DeviceSettings(options.Language, RewardedVideosAllowed: !options.NoRewarded, AutoplayRequested: options.Autoplay),
+            Signals = signals,
         });
         world.Scenes.LoadSceneAsync(soleLevel is null ? options.Scene : SingleLevelPlay.MainSceneName);
         return host.Run();

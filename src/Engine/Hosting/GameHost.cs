@@ -37,7 +37,8 @@ public sealed class GameHost
     public int Run()
     {
         var escaped = false;
-        using var signals = new QuitSignals(world.Log);
+        using var ownSignals = options.Signals is null ? new QuitSignals(world.Log) : null;
+        var signals = options.Signals ?? ownSignals!;
         try
         {
             using var recorder = options.RecordPath is null ? null : InputRecorder.Create(options.RecordPath, world.Random.Seed);

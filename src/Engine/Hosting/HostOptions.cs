@@ -25,4 +25,7 @@ public sealed record HostOptions
     public string? ReportPath { get; init; }
     public IReadOnlyList<IRunReportContributor> ReportContributors { get; init; } = Array.Empty<IRunReportContributor>();
     public DeviceSettings Device { get; init; } = new();
+
+    /// <summary>Listens for SIGTERM and SIGINT; given when registered before loading, so a signal then counts too. Else the host listens while it runs.</summary>
+    public QuitSignals? Signals { get; init; }
 }

@@ -7,7 +7,7 @@ namespace Pawtrail.Engine.Hosting;
 /// Turns SIGTERM and SIGINT (Ctrl+C) into a quit like the window's close button: the run ends after
 /// its frame and still saves and reports. A second signal while quitting ends the process at once.
 /// </summary>
-internal sealed class QuitSignals : IDisposable
+public sealed class QuitSignals : IDisposable
 {
     private readonly Logger log;
     private readonly PosixSignalRegistration[] registrations;

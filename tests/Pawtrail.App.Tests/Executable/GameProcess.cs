@@ -13,7 +13,13 @@ internal static class GameProcess
 
     public static Result Run(IEnumerable<string> gameArgs, bool underXvfb = false, TimeSpan? timeout = null)
     {
-        var limit = timeout ?? DefaultTimeout;
+        using var running = Start(gameArgs, underXvfb);
+        return running.WaitForExit(timeout);
+    }
+
+    /// <summary>Starts the game and leaves it running; its output is collected meanwhile.</summary>
+    public static Running Start(IEnumerable<string> gameArgs, bool underXvfb = false)
+    {
         Assert.True(File.Exists(Path.Combine(AppContext.BaseDirectory, "Pawtrail.runtimeconfig.json")), "Pawtrail.runtimeconfig.json was not copied next to the tests");
         var start = new ProcessStartInfo(underXvfb ? "xvfb-run" : "dotnet")
         {
@@ -28,16 +34,45 @@ internal static class GameProcess
         }
         start.ArgumentList.Add(GameDll);
         foreach (var arg in gameArgs) start.ArgumentList.Add(arg);
+        return new Running(Process.Start(start)!);
+    }
 
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(limit))
+    public sealed class Running : IDisposable
+    {
+        private readonly Process process;
+        private readonly Task<string> stdout, stderr;
+
+        public Running(Process process)
         {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail($"The game did not exit within {limit}.");
+            this.process = process;
+            stdout = process.StandardOutput.ReadToEndAsync();
+            stderr = process.StandardError.ReadToEndAsync();
         }
-        return new Result(process.ExitCode, stdout.Result + stderr.Result);
+
+        /// <summary>Sends a signal by name ("TERM", "INT") as a desktop or a terminal would.</summary>
+        public void Signal(string name)
+        {
+            using var kill = Process.Start("kill", ["-s", name, process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+            kill.WaitForExit();
+            Assert.Equal(0, kill.ExitCode);
+        }
+
+        public Result WaitForExit(TimeSpan? timeout = null)
+        {
+            var limit = timeout ?? DefaultTimeout;
+            if (!process.WaitForExit(limit))
+            {
+                process.Kill(entireProcessTree: true);
+                Assert.Fail($"The game did not exit within {limit}.");
+            }
+            return new Result(process.ExitCode, stdout.Result + stderr.Result);
+        }
+
+        public void Dispose()
+        {
+            if (!process.HasExited) process.Kill(entireProcessTree: true);
+            process.Dispose();
+        }
     }
 
     /// <summary>Whether xvfb-run is on the PATH.</summary>

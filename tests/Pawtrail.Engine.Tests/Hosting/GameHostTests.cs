@@ -7,6 +7,7 @@ using Pawtrail.Engine.Input;
 using Pawtrail.Engine.Logging;
 using Pawtrail.Engine.Storage;
 using Pawtrail.Engine.Tests.Storage;
+using Pawtrail.Engine.Tests.Support;
 
 namespace Pawtrail.Engine.Tests.Hosting;
 
@@ -176,5 +177,30 @@ public sealed class GameHostTests : IDisposable
         Assert.Null(report["level"]);
         Assert.Equal(30, (int)report["witness"]!);
         Assert.Equal((0, 1), ((int)report["errors"]!, (int)report["warnings"]!));
+    }
+
+    [Fact]
+    public void A_run_on_a_full_disk_from_the_start_plays_on_reports_each_writer_once_and_exits_normally()
+    {
+        var disk = new FillableDisk { Full = true };
+        var lines = new List<string>();
+        var log = new Logger();
+        log.AddSink(new ListLogSink(lines));
+        using var logFile = new FileLogSink(folder.File("game.log"), disk.Open);
+        log.AddSink(logFile);
+        var prefs = new PreferenceStore(folder.Path, log, open: disk.Open);
+        var (world, witness) = NewWorld(1, log, prefs);
+        witness.OnUpdate = w => prefs.SetInt("Frame", (int)w.World.Time.FrameCount);
+        // A file where the report's folder should be refuses it as a read-only disk would.
+        File.WriteAllText(folder.File("blocked"), "");
+
+        var code = new GameHost(world, new HeadlessBackend(), new HostOptions { MaxFrames = 120, ReportPath = folder.File("blocked/report.json") }).Run();
+
+        Assert.Equal(0, code);
+        Assert.Equal(120, world.Time.FrameCount);
+        Assert.Single(lines, l => l.StartsWith("Log lines to the log file", StringComparison.Ordinal));
+        Assert.Single(lines, l => l.StartsWith("Could not save preferences", StringComparison.Ordinal));
+        Assert.Single(lines, l => l.StartsWith("Writing the run report failed", StringComparison.Ordinal));
+        Assert.False(File.Exists(folder.File("prefs.json")));
     }
 }
