@@ -96,7 +96,8 @@ public sealed class WindowBackend : IHostBackend
         var saved = Raylib.ExportImage(image, path);
         Raylib.UnloadImage(image);
         if (saved) log.Info($"Screenshot saved to {path}");
-        else log.Error($"The screenshot could not be saved to {path}");
+        // Raylib says no more than that; a full or read-only disk is the machine's state, not a fault of the game.
+        else log.Warning($"The screenshot could not be saved to {path}.");
     }
 
     public void Dispose()

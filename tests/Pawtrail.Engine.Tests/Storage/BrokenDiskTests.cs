@@ -51,7 +51,7 @@ public sealed class BrokenDiskTests : IDisposable
     }
 
     [Fact]
-    public void The_quit_flush_returns_when_writing_and_reporting_both_fail()
+    public async Task The_quit_flush_returns_when_writing_and_reporting_both_fail()
     {
         var log = new Logger();
         log.AddSink(new FailingSink());
@@ -60,8 +60,8 @@ public sealed class BrokenDiskTests : IDisposable
         store.SetInt("Attempt", 1);
         store.Tick(1.0);
 
-        // A generous limit: a hang shows as a failure instead of a test run that never ends.
-        Assert.True(Task.Run(store.Flush).Wait(TimeSpan.FromMinutes(1)), "the flush hung");
+        // A generous limit: a hang shows as a timeout instead of a test run that never ends.
+        await Task.Run(store.Flush).WaitAsync(TimeSpan.FromMinutes(1));
         Assert.True(store.HasUnsavedChanges);
 
         disk.Full = false;

@@ -51,7 +51,7 @@ internal sealed class FillableDisk
 
         private void Refuse(int count)
         {
-            if (disk.Full && count > 0) throw new IOException($"No space left on device : '{path}'");
+            if (disk.Full && count > 0) throw new IOException($"No space left on device : '{Name}'");
         }
     }
 }

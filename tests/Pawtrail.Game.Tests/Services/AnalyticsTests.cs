@@ -241,6 +241,34 @@ public sealed class AnalyticsTests : GameWorld
     }
 
     [Fact]
+    public void AJournalWhoseFolderCannotBeWrittenWarnsOnceKeepsMemoryAndWritesAgainOnceItCan()
+    {
+        var root = Directory.CreateTempSubdirectory("pawtrail-analytics-");
+        try
+        {
+            // A file where the folder should be refuses every line, as a read-only disk would.
+            var folder = Path.Combine(root.FullName, "profile");
+            File.WriteAllText(folder, "");
+            using var journal = new AnalyticsJournal(folder, () => clock.Now, World.Log);
+
+            journal.Event("Lost", new Dictionary<string, string>());
+            journal.Counter("AlsoLost", 1);
+            File.Delete(folder);
+            journal.Event("Kept", new Dictionary<string, string>());
+
+            Assert.Single(Log, l => l.StartsWith("Warning: Analytics lines are lost until", StringComparison.Ordinal));
+            Assert.Contains(Log, l => l.StartsWith("Info: Analytics reach", StringComparison.Ordinal));
+            Assert.Equal(["Lost", "Kept"], journal.Recent().Select(e => e.Name));
+            var written = File.ReadAllLines(Path.Combine(folder, AnalyticsJournal.FileName));
+            Assert.Equal("Kept", JsonDocument.Parse(Assert.Single(written)).RootElement.GetProperty("event").GetString());
+        }
+        finally
+        {
+            root.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
     public void KeysOfTheWrongFormAreWarnedAboutWithoutShowingThem()
     {
         Make<Analytics>("Analytics", a => { a.developerKey = "short"; a.apiKey = "lowercase0123456789a"; });
