@@ -1,6 +1,8 @@
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Pawtrail.Engine.Core;
+using Pawtrail.Engine.Storage;
 
 namespace Pawtrail.Engine.Hosting;
 
@@ -37,12 +39,8 @@ public sealed class RunReport
 
     public string ToJson() => Fields.ToJsonString(indented);
 
-    public void Write(string path)
-    {
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (folder is not null) Directory.CreateDirectory(folder);
-        File.WriteAllText(path, ToJson() + Environment.NewLine);
-    }
+    /// <summary>Writes atomically: a disk that refuses it keeps the previous report whole.</summary>
+    public void Write(string path) => AtomicFile.Write(path, Encoding.UTF8.GetBytes(ToJson() + Environment.NewLine));
 
     private static IEnumerable<string> LoadedSceneNames(World world)
     {

@@ -4,12 +4,14 @@ namespace Pawtrail.Engine.Logging;
 /// Counts and forwards log lines to its sinks. Errors make the process exit non-zero,
 /// so anything that is a fault of the program (not of its input) is logged as an error.
 /// A sink that throws never reaches the caller: its failure is reported once, as a warning,
-/// to the other sinks, and every later line is offered to it again.
+/// to the other sinks, and every later line is offered to it again. It counts as working again
+/// once a flush succeeds after a line reached it: a write alone may only have filled a buffer.
 /// </summary>
 public sealed class Logger
 {
     private readonly List<ILogSink> sinks = new();
-    private readonly HashSet<ILogSink> failing = new();
+    // The sinks whose failure was reported, each with whether a line has reached it since.
+    private readonly Dictionary<ILogSink, bool> failing = new();
     private readonly object gate = new();
 
     public int ErrorCount { get; private set; }
@@ -46,14 +48,14 @@ public sealed class Logger
         {
             Count(level);
             if (level < MinimumLevel) return;
-            foreach (var sink in sinks) Deliver(sink, s => s.Write(level, message));
+            foreach (var sink in sinks) Deliver(sink, s => s.Write(level, message), flushed: false);
         }
     }
 
     public void Flush()
     {
         lock (gate)
-            foreach (var sink in sinks) Deliver(sink, s => s.Flush());
+            foreach (var sink in sinks) Deliver(sink, s => s.Flush(), flushed: true);
     }
 
     /// <summary>Flushes every sink each <paramref name="period"/> from a timer, so a killed run keeps its last lines; dispose to stop.</summary>
@@ -65,7 +67,7 @@ public sealed class Logger
         else if (level == LogLevel.Warning) WarningCount++;
     }
 
-    private void Deliver(ILogSink sink, Action<ILogSink> action)
+    private void Deliver(ILogSink sink, Action<ILogSink> action, bool flushed)
     {
         try
         {
@@ -73,10 +75,13 @@ public sealed class Logger
         }
         catch (Exception e)
         {
-            if (failing.Add(sink)) TellOthers(sink, LogLevel.Warning, $"Log lines to {sink.Name} are lost until it works again: {e.Message}");
+            if (failing.TryAdd(sink, false)) TellOthers(sink, LogLevel.Warning, $"Log lines to {sink.Name} are lost until it works again: {e.Message}");
+            else failing[sink] = false;
             return;
         }
-        if (failing.Remove(sink)) TellOthers(sink, LogLevel.Info, $"Log lines reach {sink.Name} again.");
+        if (!failing.TryGetValue(sink, out bool reached)) return;
+        if (!flushed) failing[sink] = true;
+        else if (reached && failing.Remove(sink)) TellOthers(sink, LogLevel.Info, $"Log lines reach {sink.Name} again.");
     }
 
     /// <summary>Reports on one sink to the others that work; one failing meanwhile is marked, not reported, so this never recurses.</summary>
@@ -85,14 +90,14 @@ public sealed class Logger
         Count(level);
         foreach (var other in sinks)
         {
-            if (other == about || failing.Contains(other)) continue;
+            if (other == about || failing.ContainsKey(other)) continue;
             try
             {
                 other.Write(level, message);
             }
             catch (Exception)
             {
-                failing.Add(other);
+                failing.TryAdd(other, false);
             }
         }
     }

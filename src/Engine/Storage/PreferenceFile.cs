@@ -4,28 +4,24 @@ using Pawtrail.Engine.Logging;
 namespace Pawtrail.Engine.Storage;
 
 /// <summary>
-/// The preferences file and its one backup on disk. Every write goes to a temporary file that is
-/// flushed and then swapped in, so a crash or a full disk at any instant leaves a complete main file or backup.
+/// The preferences file and its one backup on disk. Every write is atomic (<see cref="AtomicFile"/>),
+/// so a crash or a full disk at any instant leaves a complete main file or backup.
 /// </summary>
 internal sealed class PreferenceFile
 {
-    private readonly string folder;
     private readonly Logger log;
     private readonly FileOpener open;
 
     public PreferenceFile(string folder, string fileName, Logger log, FileOpener? open = null)
     {
-        this.folder = folder;
         this.log = log;
         this.open = open ?? DiskFiles.Open;
         MainPath = Path.Combine(folder, fileName);
         BackupPath = MainPath + ".bak";
-        TempPath = MainPath + ".tmp";
     }
 
     public string MainPath { get; }
     public string BackupPath { get; }
-    public string TempPath { get; }
 
     /// <summary>Reads the main file, else the backup. Damaged files are moved aside and reported once each.</summary>
     public (Dictionary<string, PreferenceValue> Values, LoadOutcome Outcome) Load()
@@ -41,27 +37,7 @@ internal sealed class PreferenceFile
     }
 
     /// <summary>Replaces the main file with <paramref name="contents"/>; the previous main file becomes the backup.</summary>
-    public void Write(byte[] contents)
-    {
-        Directory.CreateDirectory(folder);
-        try
-        {
-            using (var stream = open(TempPath, FileMode.Create, FileShare.None))
-            {
-                stream.Write(contents);
-                stream.Flush(flushToDisk: true);
-            }
-            if (File.Exists(MainPath)) File.Replace(TempPath, MainPath, BackupPath, ignoreMetadataErrors: true);
-            else File.Move(TempPath, MainPath);
-        }
-        catch
-        {
-            // A half-written temporary file would only waste the space that was missing in the first place.
-            DeleteQuietly(TempPath);
-            throw;
-        }
-        FolderSync.Flush(folder);
-    }
+    public void Write(byte[] contents) => AtomicFile.Write(MainPath, contents, open, BackupPath);
 
     private Dictionary<string, PreferenceValue>? TryRead(string path, out bool damaged)
     {
@@ -107,17 +83,5 @@ internal sealed class PreferenceFile
         for (int copy = 2; File.Exists(candidate) || Directory.Exists(candidate); copy++)
             candidate = $"{path}.damaged-{stamp}-{copy}";
         return candidate;
-    }
-
-    private static void DeleteQuietly(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Overwritten by the next attempt anyway.
-        }
     }
 }

@@ -33,15 +33,19 @@ public sealed class FileLogSinkTests : IDisposable
         using var sink = new FileLogSink(LogFile, disk.Open);
         log.AddSink(sink);
 
-        log.Info("refused");
-        log.Warning("refused too");
-        log.Flush();
+        // Lines may land in a buffer on a full disk; only flushing shows the disk still refuses them.
+        for (var round = 0; round < 3; round++)
+        {
+            log.Info("refused");
+            log.Flush();
+            log.Flush(); // by the timer, with nothing new to write
+        }
         disk.Repair();
         log.Info("kept");
         log.Flush();
 
         Assert.Single(lines, l => l.StartsWith($"Log lines to the log file '{LogFile}' are lost", StringComparison.Ordinal));
-        Assert.Contains($"Log lines reach the log file '{LogFile}' again.", lines);
+        Assert.Single(lines, l => l == $"Log lines reach the log file '{LogFile}' again.");
         Assert.Equal("last run\n", File.ReadAllText(LogFile + ".old"));
         var written = ReadShared(LogFile);
         Assert.Contains("[info] kept", written);

@@ -41,8 +41,9 @@ public sealed class LoggerTests
         log.Flush();
         file.Broken = false;
         log.Info("three");
+        log.Flush();
 
-        Assert.Equal(["Warning: Log lines to the file are lost until it works again: No space left on device", "Info: one", "Warning: two", "Info: Log lines reach the file again.", "Info: three"], console.Lines);
+        Assert.Equal(["Warning: Log lines to the file are lost until it works again: No space left on device", "Info: one", "Warning: two", "Info: three", "Info: Log lines reach the file again."], console.Lines);
         Assert.Equal(["Info: three"], file.Lines);
         Assert.Equal(2, log.WarningCount);
         Assert.Equal(0, log.ErrorCount);
