@@ -20,14 +20,24 @@ public static class ContentCodepoints
             var path = Path.Combine(contentRoot, folder);
             if (!Directory.Exists(path)) continue;
             foreach (var file in Directory.EnumerateFiles(path, "*", SearchOption.AllDirectories))
-                foreach (var rune in File.ReadAllText(file).EnumerateRunes())
-                    if (!Rune.IsControl(rune) && !Rune.IsWhiteSpace(rune))
-                    {
-                        set.Add(rune.Value);
-                        set.Add(Rune.ToUpperInvariant(rune).Value);
-                        set.Add(Rune.ToLowerInvariant(rune).Value);
-                    }
+                AddBeyondAscii(set, File.ReadAllText(file));
         }
         return set;
+    }
+
+    // Content is nearly all ASCII, which is in the set already (and cases onto ASCII): a vectorised
+    // search skips to each other character, so the per-character work runs only where it adds something.
+    private static void AddBeyondAscii(SortedSet<int> set, ReadOnlySpan<char> text)
+    {
+        int next;
+        while ((next = text.IndexOfAnyExceptInRange('\0', '\x7F')) >= 0)
+        {
+            Rune.DecodeFromUtf16(text[next..], out var rune, out var length);
+            text = text[(next + length)..];
+            if (Rune.IsControl(rune) || Rune.IsWhiteSpace(rune)) continue;
+            set.Add(rune.Value);
+            set.Add(Rune.ToUpperInvariant(rune).Value);
+            set.Add(Rune.ToLowerInvariant(rune).Value);
+        }
     }
 }
