@@ -13,7 +13,8 @@ public static class ContentCodepoints
 
     public static IReadOnlyCollection<int> Collect(string contentRoot)
     {
-        var set = new SortedSet<int>();
+        // A hash set, sorted once at the end: a sorted set's inserts cost far more while its code is not yet optimised.
+        var set = new HashSet<int>();
         for (var c = 0x20; c < 0x7F; c++) set.Add(c);
         foreach (var folder in Folders)
         {
@@ -22,12 +23,14 @@ public static class ContentCodepoints
             foreach (var file in Directory.EnumerateFiles(path, "*", SearchOption.AllDirectories))
                 AddBeyondAscii(set, File.ReadAllText(file));
         }
-        return set;
+        var sorted = set.ToArray();
+        Array.Sort(sorted);
+        return sorted;
     }
 
     // Content is nearly all ASCII, which is in the set already (and cases onto ASCII): a vectorised
     // search skips to each other character, so the per-character work runs only where it adds something.
-    private static void AddBeyondAscii(SortedSet<int> set, ReadOnlySpan<char> text)
+    private static void AddBeyondAscii(HashSet<int> set, ReadOnlySpan<char> text)
     {
         int next;
         while ((next = text.IndexOfAnyExceptInRange('\0', '\x7F')) >= 0)
