@@ -9,6 +9,7 @@ using Pawtrail.Engine.Hosting;
 using Pawtrail.Engine.Input;
 using Pawtrail.Engine.Logging;
 using Pawtrail.Engine.Rendering;
+using Pawtrail.Engine.Rendering.Blobs;
 using Pawtrail.Engine.Scenes;
 using Pawtrail.Engine.Storage;
 using Pawtrail.Engine.UI;
@@ -77,6 +78,7 @@ public static class Program
         var suite = new BenchmarkSuite()
             .Add(new AutoplayBenchmark("autoplay", GameWorld, log, windowed: false))
             .AddEngineBenchmarks()
+            .Add(new BlobMeshBenchmark(options.ContentDirectory, "Hamster"))
             .Add(new UIFrameBenchmark(FontLibrary.For(options.ContentDirectory).Default))
             .Add(new HamsterPhysicsBenchmark("sandboxPhysics", content, [HamsterPhysicsBenchmark.Sandbox]))
             .Add(new HamsterPhysicsBenchmark("crowdPhysics", content, [HamsterPhysicsBenchmark.Sandbox], extraHamsters: 9, boxes: 200))

@@ -12,24 +12,45 @@ namespace Pawtrail.Engine.Physics;
 /// </summary>
 internal sealed class ContactTracker
 {
-    private sealed class Pair(ColliderShape a, ColliderShape b)
+    /// <summary>
+    /// Two touching colliders. Pairs are recycled once their exit is raised, each with the contacts it
+    /// began with and the two collisions its callbacks are given, so contact costs no garbage.
+    /// </summary>
+    private sealed class Pair
     {
-        public Collider A { get; } = a.Collider;
-        public Collider B { get; } = b.Collider;
-        public Rigidbody? BodyA { get; set; } = a.Body.Owner;
-        public Rigidbody? BodyB { get; set; } = b.Body.Owner;
+        public const int MaxContacts = 4;
+
+        public Collider A { get; private set; } = null!;
+        public Collider B { get; private set; } = null!;
+        public Rigidbody? BodyA { get; set; }
+        public Rigidbody? BodyB { get; set; }
         public Arbiter? Arbiter { get; set; }
         public Vector3 RelativeVelocity { get; set; }
         public bool Orphaned { get; set; }
+        public bool Forgotten { get; set; }
+
+        /// <summary>Where they touched when the pair began, as the solver gives it (normals toward <see cref="B"/>).</summary>
+        public ContactPoint[] Began { get; } = new ContactPoint[MaxContacts];
+        public int BeganCount { get; set; }
+        public Collision SeenByA { get; } = new();
+        public Collision SeenByB { get; } = new();
+
+        public Pair Reset(ColliderShape a, ColliderShape b, Arbiter arbiter)
+        {
+            (A, B, BodyA, BodyB) = (a.Collider, b.Collider, a.Body.Owner, b.Body.Owner);
+            (Arbiter, Orphaned, Forgotten, BeganCount) = (arbiter, false, false, 0);
+            return this;
+        }
     }
 
-    private readonly record struct PendingCall(Pair Pair, bool Enter, ContactPoint[] Contacts);
+    private readonly record struct PendingCall(Pair Pair, bool Enter);
 
     private readonly Dictionary<ulong, ColliderShape> shapesById;
     private readonly PhysicsCallbacks callbacks;
     private readonly Dictionary<long, Pair> pairs = new();
     private readonly List<Pair> order = new();
     private readonly List<PendingCall> calls = new();
+    private readonly Stack<Pair> spare = new();
     private int materialVersion = PhysicMaterial.Version;
 
     public ContactTracker(Dictionary<ulong, ColliderShape> shapesById, PhysicsCallbacks callbacks)
@@ -59,12 +80,13 @@ internal sealed class ContactTracker
             ApplySurface(pair);
             return;
         }
-        pair = new Pair(a, b) { Arbiter = arbiter };
+        pair = (spare.TryPop(out var recycled) ? recycled : new Pair()).Reset(a, b, arbiter);
         pairs.Add(key, pair);
         order.Add(pair);
         ApplySurface(pair);
         pair.RelativeVelocity = (b.Body.Solid.Velocity - a.Body.Solid.Velocity).ToNumerics();
-        calls.Add(new PendingCall(pair, true, CopyContacts(arbiter, a)));
+        CopyContacts(arbiter, pair);
+        calls.Add(new PendingCall(pair, true));
     }
 
     private void End(Arbiter arbiter)
@@ -73,7 +95,7 @@ internal sealed class ContactTracker
         var key = CollisionFilter.PairKey(a.Collider.Id, b.Collider.Id);
         if (!pairs.TryGetValue(key, out var pair) || pair.Arbiter != arbiter) return;
         Forget(key, pair);
-        calls.Add(new PendingCall(pair, false, Array.Empty<ContactPoint>()));
+        calls.Add(new PendingCall(pair, false));
     }
 
     /// <summary>The two colliders of an arbiter, the first on the arbiter's first body.</summary>
@@ -85,25 +107,22 @@ internal sealed class ContactTracker
         return true;
     }
 
-    private static ContactPoint[] CopyContacts(Arbiter arbiter, ColliderShape first)
+    private static void CopyContacts(Arbiter arbiter, Pair pair)
     {
         ref var data = ref arbiter.Handle.Data;
-        var count = 0;
-        for (var i = 0; i < 4; i++) if ((data.UsageMask & (1u << i)) != 0) count++;
-        var result = new ContactPoint[count];
         var p1 = arbiter.Body1.Position.ToNumerics();
         var p2 = arbiter.Body2.Position.ToNumerics();
         var n = 0;
-        for (var i = 0; i < 4; i++)
+        for (var i = 0; i < Pair.MaxContacts; i++)
         {
             if ((data.UsageMask & (1u << i)) == 0) continue;
             ref var c = ref ContactAt(ref data, i);
             var onFirst = p1 + c.RelativePosition1.ToNumerics();
             var onSecond = p2 + c.RelativePosition2.ToNumerics();
             var normal = c.Normal.ToNumerics();
-            result[n++] = new ContactPoint(onFirst, normal, -Vector3.Dot(onFirst - onSecond, normal));
+            pair.Began[n++] = new ContactPoint(onFirst, normal, -Vector3.Dot(onFirst - onSecond, normal));
         }
-        return result;
+        pair.BeganCount = n;
     }
 
     private static ref ContactData.Contact ContactAt(ref ContactData data, int index)
@@ -172,10 +191,14 @@ internal sealed class ContactTracker
             Dropped(pair);
             if (!pair.Orphaned || pair.Arbiter is not null) continue;
             Forget(CollisionFilter.PairKey(pair.A.Id, pair.B.Id), pair);
-            if (pair.A.IsAlive() && pair.B.IsAlive()) calls.Add(new PendingCall(pair, false, Array.Empty<ContactPoint>()));
+            if (pair.A.IsAlive() && pair.B.IsAlive()) calls.Add(new PendingCall(pair, false));
+            else spare.Push(pair);
         }
         if (calls.Count == 0) return;
         foreach (var call in calls) Raise(call);
+        // Only now may a forgotten pair be reused: its calls above still read it.
+        foreach (var call in calls)
+            if (call.Pair.Forgotten && !spare.Contains(call.Pair)) spare.Push(call.Pair);
         calls.Clear();
     }
 
@@ -184,22 +207,18 @@ internal sealed class ContactTracker
         var pair = call.Pair;
         if (!pair.A.IsAlive() || !pair.B.IsAlive()) return;
         var kind = call.Enter ? PhysicsCallback.CollisionEnter : PhysicsCallback.CollisionExit;
-        callbacks.Collision(kind, pair.BodyA, new Collision(pair.B, pair.A, pair.RelativeVelocity, Flip(call.Contacts)));
-        callbacks.Collision(kind, pair.BodyB, new Collision(pair.A, pair.B, -pair.RelativeVelocity, call.Contacts));
-    }
-
-    /// <summary>The solver's normal points toward the second body; the first body sees it reversed.</summary>
-    private static ContactPoint[] Flip(ContactPoint[] contacts)
-    {
-        if (contacts.Length == 0) return contacts;
-        var flipped = new ContactPoint[contacts.Length];
-        for (var i = 0; i < contacts.Length; i++) flipped[i] = contacts[i] with { Normal = -contacts[i].Normal };
-        return flipped;
+        var contacts = call.Enter ? pair.BeganCount : 0;
+        // The solver's normal points toward the second body; the first body sees it reversed.
+        pair.SeenByA.Set(pair.B, pair.A, pair.RelativeVelocity, pair.Began.AsSpan(0, contacts), flip: true);
+        callbacks.Collision(kind, pair.BodyA, pair.SeenByA);
+        pair.SeenByB.Set(pair.A, pair.B, -pair.RelativeVelocity, pair.Began.AsSpan(0, contacts), flip: false);
+        callbacks.Collision(kind, pair.BodyB, pair.SeenByB);
     }
 
     private void Forget(long key, Pair pair)
     {
         pairs.Remove(key);
         order.Remove(pair);
+        pair.Forgotten = true;
     }
 }

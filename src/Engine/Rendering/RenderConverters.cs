@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Numerics;
 using System.Text.Json;
+using Pawtrail.Engine.Core;
 using Pawtrail.Engine.Mathematics;
 using Pawtrail.Engine.Rendering.Blobs;
 using Pawtrail.Engine.Scenes;
@@ -70,7 +71,7 @@ internal static class RenderConverters
         return Shared("mesh:" + Path.GetFullPath(path), () =>
         {
             if (!File.Exists(path)) throw new FormatException($"no blob creature '{name}' ({relative})");
-            try { return BlobMeshBuilder.Build(BlobCreatureFile.Load(path)); }
+            try { return new BlobMeshCache(BlobMeshCache.DefaultFolder, World.Current?.Log).GetOrBuild(BlobCreatureFile.Load(path)); }
             catch (Exception x) when (x is FormatException or ArgumentException) { throw new FormatException($"{relative}: {x.Message}"); }
         });
     }

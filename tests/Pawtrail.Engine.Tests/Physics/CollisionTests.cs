@@ -6,6 +6,9 @@ namespace Pawtrail.Engine.Tests.Physics;
 
 public sealed class CollisionTests : IDisposable
 {
+    // What Jitter2 allocates when two bodies start touching, beyond our reach.
+    private const long SolverBytesPerNewContact = 64;
+
     private readonly PhysicsScene scene = new();
 
     public CollisionTests() => PhysicsProbe.Reset();
@@ -103,6 +106,52 @@ public sealed class CollisionTests : IDisposable
         Assert.Equal(1, scene.Physics.BodyCount);
         Assert.Equal(0, scene.Physics.ContactPairCount);
         Assert.Empty(scene.Log);
+    }
+
+    [Fact]
+    public void ContactComingAndGoingCostsOnlyTheSolversOwnAllocationAndEachCallSeesItsOwnContact()
+    {
+        scene.Ground();
+        var box = scene.Box(new Vector3(0, 0.5f, 0));
+        var counter = box.GameObject.AddComponent<ContactCounter>();
+        void Drops(int count)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                box.Transform.Position = new Vector3(0, 1.2f, 0);
+                box.velocity = Vector3.Zero;
+                scene.Steps(40);
+            }
+        }
+        Drops(12);
+        var (enters, exits) = (counter.Enters, counter.Exits);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Drops(5);
+        // The solver itself spends a little on each new contact; pairs and their callbacks add nothing.
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 5 * SolverBytesPerNewContact);
+        Assert.Equal(5, counter.Enters - enters);
+        Assert.Equal(5, counter.Exits - exits);
+        Assert.Equal(0, counter.Wrong);
+    }
+
+    private sealed class ContactCounter : Component
+    {
+        public int Enters, Exits, Wrong;
+
+        protected internal override void OnCollisionEnter(Collision collision)
+        {
+            Enters++;
+            if (collision.OwnCollider.GameObject != GameObject || collision.Contacts.Count == 0) Wrong++;
+            foreach (var c in collision.Contacts)
+                if (c.Normal.Y < 0.9f) Wrong++;
+        }
+
+        protected internal override void OnCollisionExit(Collision collision)
+        {
+            Exits++;
+            if (collision.Contacts.Count != 0 || collision.Collider.Name != "ground") Wrong++;
+        }
     }
 
     [Theory]

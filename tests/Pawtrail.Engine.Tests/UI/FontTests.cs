@@ -81,11 +81,14 @@ public class FontTests
     public void The_atlas_holds_ASCII_and_every_character_of_the_content_texts_in_both_cases()
     {
         using var content = new Scenes.TestContent();
-        content.Write("strings/Russian.txt", "***title Привет*").Scene("Menu", """{ "objects": [ { "name": "Кнопка 开始" } ] }""");
+        content.Write("strings/Russian.txt", "***title Привет*").Scene("Menu", """{ "objects": [ { "name": "Кнопка 开始" }, { "name": "Über 😀" } ] }""");
         var codepoints = ContentCodepoints.Collect(content.Root);
-        foreach (var c in "~AzПривет开始Кнопка") Assert.Contains(c, codepoints);
-        foreach (var c in "ПРИВЕТкнопка") Assert.Contains(c, codepoints); // either case, for upper-cased labels
+        foreach (var c in "~AzПривет开始КнопкаÜ") Assert.Contains(c, codepoints);
+        foreach (var c in "ПРИВЕТкнопкаü") Assert.Contains(c, codepoints); // either case, for upper-cased labels
+        Assert.Contains(0x1F600, codepoints); // beyond 16 bits: one codepoint, not its two halves
+        Assert.DoesNotContain(0xD83D, codepoints);
         Assert.DoesNotContain('\n', codepoints);
+        Assert.DoesNotContain('\u00A0', codepoints); // white space draws as nothing
     }
 
     private static List<string> Missing(string text)

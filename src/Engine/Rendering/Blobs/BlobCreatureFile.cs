@@ -31,6 +31,9 @@ public static class BlobCreatureFile
 
     public static BlobCreature Load(string path) => Parse(File.ReadAllText(path));
 
+    /// <summary>Every field spelled out, the same for equal creatures however their files were written.</summary>
+    public static string Write(BlobCreature creature) => JsonSerializer.Serialize(creature, options);
+
     private sealed class Vector3Json : JsonConverter<Vector3>
     {
         public override Vector3 Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)

@@ -24,31 +24,46 @@ public static class BlobMeshBuilder
         var step = cell * 0.25f;
 
         var (positions, triangles) = Skin(field, cell);
-        var owner = new List<int>();
-        for (var i = 0; i < positions.Count; i++)
+        var skinVertices = positions.Count;
+        var normals = new Vector3[skinVertices];
+        Parallel.For(0, skinVertices, v =>
         {
-            positions[i] = field.Project(positions[i], step);
-            owner.Add(-1);
-        }
-        var normals = positions.Select(p => SafeNormal(field.Gradient(p, step))).ToList();
+            positions[v] = field.Project(positions[v], step);
+            normals[v] = SafeNormal(field.Gradient(positions[v], step));
+        });
+        var owner = new List<int>(Enumerable.Repeat(-1, skinVertices));
+        var normalList = new List<Vector3>(normals);
         for (var s = 0; s < shapes.Count; s++)
-            if (shapes[s].Separate) AppendSeparate(shapes[s], s, positions, normals, triangles, owner);
+            if (shapes[s].Separate) AppendSeparate(shapes[s], s, positions, normalList, triangles, owner);
         if (positions.Count > Mesh.MaxVertices)
             throw new ArgumentException($"{creature.name} would need {positions.Count} vertices; at most {Mesh.MaxVertices} fit. Use a larger cellSize.");
 
+        var vertices = positions.ToArray();
+        var colors = new Color[vertices.Length];
+        var boneWeights = new BoneWeight[vertices.Length];
+        Parallel.For(0, vertices.Length, v =>
+        {
+            var own = owner[v] >= 0 ? shapes[owner[v]] : (BlobShape?)null;
+            colors[v] = own?.Color is { } c ? c with { A = 0f } : Paint(creature.paints, vertices[v]);
+            boneWeights[v] = own is { } o ? BoneWeight.Single(o.Bone) : Weigh(field.Shapes, vertices[v], creature.weightBlend);
+        });
         var mesh = new Mesh
         {
             name = creature.name,
-            vertices = positions.ToArray(),
-            normals = normals.ToArray(),
+            vertices = vertices,
+            normals = normalList.ToArray(),
             triangles = triangles.ToArray(),
-            colors = positions.Select((p, v) => owner[v] >= 0 && shapes[owner[v]].Color is { } own ? own with { A = 0f } : Paint(creature.paints, p)).ToArray(),
-            boneWeights = positions.Select((p, v) => owner[v] >= 0 ? BoneWeight.Single(shapes[owner[v]].Bone) : Weigh(field.Shapes, p, creature.weightBlend)).ToArray(),
+            colors = colors,
+            boneWeights = boneWeights,
             bindposes = creature.bones.Select(b => Invert(Matrix4x4.CreateFromQuaternion(MathUtil.FromEuler(b.rotation)) * Matrix4x4.CreateTranslation(b.position))).ToArray(),
         };
         mesh.RecalculateBounds();
         mesh.uv = SideOn(mesh.vertices, mesh.bounds);
-        foreach (var morph in creature.morphs) AddMorph(mesh, morph, shapes, owner, step);
+        // Each morph reads only the finished base mesh: they are built side by side, then added in order.
+        var changed = creature.morphs.Select(m => Changed(m, shapes)).ToArray();
+        var morphs = new (Vector3[], Vector3[])[changed.Length];
+        Parallel.For(0, morphs.Length, m => morphs[m] = Morph(mesh, shapes, changed[m], owner, step));
+        for (var m = 0; m < morphs.Length; m++) mesh.AddBlendShape(creature.morphs[m].name, morphs[m].Item1, morphs[m].Item2);
         return mesh;
     }
 
@@ -136,11 +151,8 @@ public static class BlobMeshBuilder
         return vertices.Select(p => new Vector2((p.X - bounds.Min.X) / size.X, 1f - (p.Y - bounds.Min.Y) / size.Y)).ToArray();
     }
 
-    /// <summary>
-    /// The morph's blobs changed; each skin vertex slides onto the changed skin, each separate blob's
-    /// vertex follows its blob.
-    /// </summary>
-    private static void AddMorph(Mesh mesh, BlobMorph morph, List<BlobShape> shapes, List<int> owner, float step)
+    /// <summary>The shapes with the morph's blobs changed.</summary>
+    private static List<BlobShape> Changed(BlobMorph morph, List<BlobShape> shapes)
     {
         var changed = shapes.ToList();
         foreach (var change in morph.blobs)
@@ -154,10 +166,16 @@ public static class BlobMeshBuilder
             }
             if (!found) throw new ArgumentException($"Morph '{morph.name}' changes blob '{change.blob}', which does not exist.");
         }
+        return changed;
+    }
+
+    /// <summary>Each skin vertex slides onto the changed skin, each separate blob's vertex follows its blob.</summary>
+    private static (Vector3[] DeltaVertices, Vector3[] DeltaNormals) Morph(Mesh mesh, List<BlobShape> shapes, List<BlobShape> changed, List<int> owner, float step)
+    {
         var field = new BlobField(changed);
         var deltaVertices = new Vector3[mesh.vertexCount];
         var deltaNormals = new Vector3[mesh.vertexCount];
-        for (var v = 0; v < mesh.vertexCount; v++)
+        Parallel.For(0, mesh.vertexCount, v =>
         {
             var p = mesh.vertices[v];
             var (moved, normal) = owner[v] >= 0
@@ -165,8 +183,8 @@ public static class BlobMeshBuilder
                 : MoveOnto(field, p, step);
             deltaVertices[v] = moved - p;
             deltaNormals[v] = normal - mesh.normals[v];
-        }
-        mesh.AddBlendShape(morph.name, deltaVertices, deltaNormals);
+        });
+        return (deltaVertices, deltaNormals);
     }
 
     private static (Vector3, Vector3) MoveOnto(BlobField field, Vector3 point, float step)

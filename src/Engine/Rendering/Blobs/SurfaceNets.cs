@@ -16,10 +16,13 @@ internal static class SurfaceNets
         var samples = new float[nx * ny * nz];
         int Index(int i, int j, int k) => (k * ny + j) * nx + i;
         Vector3 At(int i, int j, int k) => min + new Vector3(i, j, k) * cell;
-        for (var k = 0; k < nz; k++)
+        // The field is pure, and sampling it is most of the work: slices on their own threads.
+        Parallel.For(0, nz, k =>
+        {
             for (var j = 0; j < ny; j++)
                 for (var i = 0; i < nx; i++)
                     samples[Index(i, j, k)] = field(At(i, j, k));
+        });
 
         var positions = new List<Vector3>();
         var cellVertex = new int[nx * ny * nz];

@@ -36,11 +36,16 @@ public sealed class ParticleSystem : QuadRenderer
     public int maxParticles = 1000;
     public ParticleSimulationSpace simulationSpace = ParticleSimulationSpace.Local;
 
+    private const int MinimumCapacity = 16;
+
     private Particle[] particles = Array.Empty<Particle>();
     private int count;
-    private bool playing, emitting;
+    private bool playing, emitting, planned;
     private float cycleTime, rateDebt;
     private Bounds quadBounds;
+
+    /// <summary>Room for particles now: the effect's expected peak from the start, grown only if more are ever alive at once.</summary>
+    internal int Capacity => particles.Length;
 
     public bool isPlaying => playing;
     public bool isEmitting => emitting;
@@ -68,7 +73,6 @@ public sealed class ParticleSystem : QuadRenderer
     /// <summary>Emits particles now, playing or not.</summary>
     public void Emit(int particles)
     {
-        EnsureCapacity();
         var toWorld = Transform.LocalToWorldMatrix;
         for (var i = 0; i < particles && count < maxParticles; i++) Spawn(toWorld);
     }
@@ -76,6 +80,8 @@ public sealed class ParticleSystem : QuadRenderer
     protected internal override void OnEnable()
     {
         base.OnEnable();
+        // Sized while the level loads, so that play never grows it.
+        Reserve(ExpectedPeak());
         if (playOnAwake) PlaySelf();
     }
 
@@ -108,6 +114,7 @@ public sealed class ParticleSystem : QuadRenderer
         if (playing) return;
         playing = emitting = true;
         cycleTime = rateDebt = 0f;
+        planned = false;
     }
 
     private void StopSelf(ParticleStopBehavior behavior)
@@ -146,7 +153,9 @@ public sealed class ParticleSystem : QuadRenderer
     /// <summary>Steady rate and bursts over this step, cycle by cycle when the step crosses a cycle's end.</summary>
     private void EmitOver(float dt)
     {
-        EnsureCapacity();
+        // Again at the first step of a play: its settings may have been changed since it was enabled.
+        if (!planned) Reserve(ExpectedPeak());
+        planned = true;
         var toWorld = Transform.LocalToWorldMatrix;
         var cycle = MathF.Max(duration, 0.01f);
         var remaining = dt;
@@ -183,6 +192,7 @@ public sealed class ParticleSystem : QuadRenderer
 
     private void Spawn(Matrix4x4 toWorld)
     {
+        if (count == particles.Length) Reserve(Math.Max(count * 2, MinimumCapacity));
         var random = World.Random;
         var (position, direction) = shape.enabled ? ParticleShapes.Sample(shape, random) : (Vector3.Zero, Vector3.UnitZ);
         var velocity = direction * startSpeed.Pick(random);
@@ -201,12 +211,25 @@ public sealed class ParticleSystem : QuadRenderer
         };
     }
 
-    private void EnsureCapacity()
+    /// <summary>
+    /// The most particles alive at once from emission alone: a lifetime's worth of the steady rate, and
+    /// every burst of each cycle a lifetime can overlap. Emit calls beyond it grow the buffer when made.
+    /// </summary>
+    internal int ExpectedPeak()
     {
-        var capacity = Math.Max(0, maxParticles);
-        if (particles.Length == capacity) return;
-        Array.Resize(ref particles, capacity);
-        count = Math.Min(count, capacity);
+        if (!emission.enabled) return 0;
+        var lifetime = MathF.Max(MathF.Max(startLifetime.min, startLifetime.max), 0f);
+        var steady = MathF.Ceiling(MathF.Max(emission.rateOverTime, 0f) * lifetime) + 1f;
+        var perCycle = 0f;
+        foreach (var burst in emission.bursts) perCycle += Math.Max(1, burst.cycles) * MathF.Round(MathF.Max(burst.count.min, burst.count.max));
+        var cycles = looping ? MathF.Ceiling(lifetime / MathF.Max(duration, 0.01f)) + 1f : 1f;
+        return (int)MathF.Min(steady + perCycle * cycles, Math.Max(0, maxParticles));
+    }
+
+    private void Reserve(int capacity)
+    {
+        capacity = Math.Min(capacity, Math.Max(0, maxParticles));
+        if (particles.Length < capacity) Array.Resize(ref particles, capacity);
     }
 
     private void UpdateBounds()

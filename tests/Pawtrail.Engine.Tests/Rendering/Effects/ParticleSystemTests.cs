@@ -211,4 +211,68 @@ public sealed class ParticleSystemTests : LoggedWorld
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.True(ps.particleCount > 0);
     }
+
+    /// <summary>A system whose fields are set before it is enabled, as a scene loads it.</summary>
+    private ParticleSystem Loaded(Action<ParticleSystem> setUp)
+    {
+        var go = World.CreateObject("Fx");
+        go.SetActive(false);
+        var ps = go.AddComponent<ParticleSystem>();
+        setUp(ps);
+        go.SetActive(true);
+        return ps;
+    }
+
+    public static TheoryData<string, float, float, float, int, int, float, bool, int> Effects => new()
+    {
+        // name, rate, lifetime min, max, burst count, burst cycles, duration, looping, maxParticles
+        { "steady stream", 30f, 2f, 2f, 0, 0, 5f, true, 1000 },
+        { "random lifetimes", 25f, 0.5f, 3f, 0, 0, 1f, true, 1000 },
+        { "bursts outliving their cycle", 0f, 2.5f, 2.5f, 40, 1, 1f, true, 1000 },
+        { "repeated bursts and a stream", 12f, 1f, 1.5f, 6, 3, 0.7f, true, 1000 },
+        { "one shot", 0f, 4f, 4f, 50, 2, 1f, false, 1000 },
+        { "capped", 1000f, 5f, 5f, 0, 0, 5f, true, 200 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Effects))]
+    public void The_buffer_is_sized_at_load_to_the_effect_and_never_grows_in_play(string name, float rate, float minLife, float maxLife, int burst, int cycles, float duration, bool looping, int maxParticles)
+    {
+        var ps = Loaded(p =>
+        {
+            p.emission.rateOverTime = rate;
+            p.startLifetime = new FloatRange(minLife, maxLife);
+            p.emission.bursts = burst > 0 ? [new ParticleBurst { time = 0.2f, count = new FloatRange(burst / 2f, burst), cycles = cycles, interval = 0.1f }] : [];
+            p.duration = duration;
+            p.looping = looping;
+            p.maxParticles = maxParticles;
+        });
+        var capacity = ps.Capacity;
+        Assert.True(capacity > 0 && capacity <= maxParticles, $"{name}: capacity {capacity}");
+        var peak = 0;
+        for (var i = 0; i < 60 * 20; i++)
+        {
+            World.Run();
+            peak = Math.Max(peak, ps.particleCount);
+        }
+        Assert.Equal(capacity, ps.Capacity);
+        Assert.True(peak > capacity / 2, $"{name}: {capacity} places for a peak of {peak} is room wasted");
+    }
+
+    [Fact]
+    public void Emitting_more_than_the_effect_plans_for_grows_the_buffer_up_to_max_particles()
+    {
+        var ps = Loaded(p =>
+        {
+            p.emission.rateOverTime = 2f;
+            p.startLifetime = 1f;
+            p.maxParticles = 300;
+        });
+        Assert.True(ps.Capacity < 100);
+        ps.Emit(100);
+        Assert.True(ps.particleCount >= 100);
+        ps.Emit(1000);
+        Assert.Equal(300, ps.particleCount);
+        Assert.Equal(300, ps.Capacity);
+    }
 }
