@@ -101,7 +101,8 @@ internal sealed class BotView
             : null;
 
     /// <summary>Where the finger goes down to steer: the first good place that no UI element takes.</summary>
-    private static Vector2? Centre(RectTransform? rect)
+    /// <summary>The screen point at the middle of a UI element.</summary>
+    public static Vector2? Centre(RectTransform? rect)
     {
         if (rect is null) return null;
         var corners = new Vector3[4];
