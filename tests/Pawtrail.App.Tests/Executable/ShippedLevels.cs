@@ -34,6 +34,9 @@ internal static class ShippedLevels
     public static IReadOnlyList<string> ProgressionAccessories() =>
         Read(Path.Combine(Content, "skins", "Skins.skins.json"))["progressionAccessories"]!.AsArray().Select(a => (string)a!).ToArray();
 
+    /// <summary>What the <paramref name="n"/>-th random unlock of the accessory tab costs.</summary>
+    public static int AccessoryPrice(int n) => (int)Read(Path.Combine(Content, "skins", "Skins.skins.json"))["priceListAccessories"]![n]!;
+
     /// <summary>The scene a level record names.</summary>
     public static string SceneOf(string record) => (string)Read(Path.Combine(Content, "levels", record + ".level.json"))["sceneName"]!;
 
