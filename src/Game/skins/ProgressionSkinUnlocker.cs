@@ -57,6 +57,7 @@ public sealed class ProgressionSkinUnlocker : Component
     // arriving for an offer that is no longer open (a video watched after the screen moved on) does nothing.
     private int offer;
     private bool offerOpen;
+    private Routine? show;
 
     private Ads ads = null!;
     private Analytics analytics = null!;
@@ -84,6 +85,7 @@ public sealed class ProgressionSkinUnlocker : Component
     {
         RWClaimAccessory_Clicked = false;
         GameObject.SetActive(true);
+        StopRoutine(show);
         offer++;
         offerOpen = true;
         if (GameController.instance is not { } game) return;
@@ -111,7 +113,7 @@ public sealed class ProgressionSkinUnlocker : Component
         var stored = World.Prefs.Get(last);
         oldPercent = float.IsFinite(stored) ? Math.Clamp(stored, 0f, 1f) : 0f;
         World.Prefs.Set(last, fillPercent == 1f ? 0f : fillPercent);
-        if (uDataCurrent is not null && uDataNext is not null) StartRoutine(IE_ShowSkinProgress());
+        if (uDataCurrent is not null && uDataNext is not null) show = StartRoutine(IE_ShowSkinProgress());
         else Close(rewarded: false);
     }
 
@@ -186,7 +188,7 @@ public sealed class ProgressionSkinUnlocker : Component
     // The header image comes in with the labels on it.
     private static Graphic[] HeaderImageParts(Image headerImage) => headerImage.GameObject.GetComponentsInChildren<Graphic>();
 
-    /// <summary>Whether the screen waits for a choice: the next button, or the claim and (soon) the skip of a won accessory.</summary>
+    /// <summary>An offer is open: from <see cref="Init"/> until the screen is left by next, skip or a watched video.</summary>
     public bool IsOpen => offerOpen;
 
     /// <summary>The bar was not full: the level finishes.</summary>
@@ -276,6 +278,7 @@ public sealed class ProgressionSkinUnlocker : Component
     private void Close(bool rewarded)
     {
         offerOpen = false;
+        StopRoutine(show);
         CleanUp();
         GameController.instance?.FinishGame(null, Source, rewarded);
     }
