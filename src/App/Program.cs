@@ -90,6 +90,7 @@ public static class Program
         {
             suite.Add(new WindowedSceneBenchmark("showcaseWindow", (backend, log) => ShowcaseWorld(options, backend, log), log));
             suite.Add(new AutoplayBenchmark("autoplayWindow", GameWorld, log, windowed: true));
+            if (LevelPlace.Of(content, FirstProgressionScenes(content)[0]) is { } menuPlace) suite.Add(new ShopBenchmark("skinSceneWindow", GameWorld, log, menuPlace));
             var place = ballLevel is null ? null : LevelPlace.Of(content, ballLevel);
             if (place is not null) suite.Add(new AutoplayBenchmark("ballSpawnerLevelWindow", GameWorld, log, windowed: true, place));
             else if (ballLevel is not null) log.Info($"{ballLevel} is in no designed progression: its windowed figure is left out.");

@@ -26,20 +26,7 @@ public sealed class AutoplayBenchmark(string name, Func<PreferenceStore, World> 
 
     public string Name => name;
 
-    public void Run(BenchmarkReport report)
-    {
-        var previous = World.Current;
-        var profile = Directory.CreateTempSubdirectory("pawtrail-bench-").FullName;
-        try
-        {
-            Play(report, profile);
-        }
-        finally
-        {
-            Directory.Delete(profile, recursive: true);
-            previous?.MakeCurrent();
-        }
-    }
+    public void Run(BenchmarkReport report) => BenchProfile.Use(profile => Play(report, profile));
 
     private void Play(BenchmarkReport report, string profile)
     {

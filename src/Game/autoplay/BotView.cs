@@ -82,20 +82,34 @@ internal sealed class BotView
         }
     }
 
-    /// <summary>Where to press to pass up the claim at a bonus level's end, once it has faded in; null while there is none.</summary>
-    public Vector2? ClaimSkipPoint
-    {
-        get
-        {
-            if (UIController.instance?.cgClaim3X is not { alpha: >= 1f } claim || !claim.GameObject.ActiveInHierarchy) return null;
-            if (claim.Transform.Find(ClaimSkipName)?.GameObject.GetComponent<RectTransform>() is not { } skip) return null;
-            var corners = new Vector3[4];
-            skip.GetWorldCorners(corners);
-            return new Vector2((corners[0].X + corners[2].X) / 2f, (corners[0].Y + corners[2].Y) / 2f);
-        }
-    }
+    /// <summary>
+    /// Where to press to pass up an offer, once it is there to take: the claim at a bonus level's end
+    /// (its skip), or the progress toward the next accessory (its next button, or the skip of a won
+    /// accessory, so that a run goes the same with or without videos); null while there is none.
+    /// </summary>
+    public Vector2? PassUpPoint => Centre(BonusClaimSkip ?? AccessoryPassUp);
+
+    private RectTransform? BonusClaimSkip =>
+        UIController.instance?.cgClaim3X is { alpha: >= 1f } claim && claim.GameObject.ActiveInHierarchy
+            ? claim.Transform.Find(ClaimSkipName)?.GameObject.GetComponent<RectTransform>()
+            : null;
+
+    // A button that has grown in fully.
+    private RectTransform? AccessoryPassUp =>
+        GameController.instance?.progressionAccessoryUnlocker is { IsOpen: true } unlocker
+            ? Array.Find([unlocker.btnNext, unlocker.btnSkip], b => b is { IsActiveAndEnabled: true } && b.Transform.LocalScale.X >= 1f)?.GameObject.GetComponent<RectTransform>()
+            : null;
 
     /// <summary>Where the finger goes down to steer: the first good place that no UI element takes.</summary>
+    /// <summary>The screen point at the middle of a UI element.</summary>
+    public static Vector2? Centre(RectTransform? rect)
+    {
+        if (rect is null) return null;
+        var corners = new Vector3[4];
+        rect.GetWorldCorners(corners);
+        return new Vector2((corners[0].X + corners[2].X) / 2f, (corners[0].Y + corners[2].Y) / 2f);
+    }
+
     public Vector2 PressPoint => FirstPoint(hit => hit is null) ?? Screen * PressFractions[0];
 
     /// <summary>Looks everything up again on the next <see cref="Look"/>.</summary>

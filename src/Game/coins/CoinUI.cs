@@ -17,6 +17,9 @@ public sealed class CoinUI : Component
 {
     private const float LabelPulseScale = 1.3f;
 
+    /// <summary>A change of more coins counts in this many steps, so a big payment takes no longer than a few coins do.</summary>
+    public const int MaxCountSteps = 20;
+
     public CanvasGroup? cgCoins;
     public RectTransform? rectCoins;
     public Text? txtCoins;
@@ -38,7 +41,7 @@ public sealed class CoinUI : Component
     // Its routines end with it; a flag left set would refuse every later request.
     protected override void OnDisable() => busy = false;
 
-    /// <summary>Shows <paramref name="newValue"/>, at once or counted one coin per <paramref name="stepDuration"/>.</summary>
+    /// <summary>Shows <paramref name="newValue"/>, at once or counted one coin per <paramref name="stepDuration"/> (at most <see cref="MaxCountSteps"/> steps, each of several coins for a bigger change).</summary>
     public void UpdateCoins(int newValue, bool animate, float magnitude, float stepDuration)
     {
         if (busy || txtCoins is null) return;
@@ -50,7 +53,7 @@ public sealed class CoinUI : Component
             return;
         }
         StartRoutine(IE_CoinsCounter(oldValue, newValue - oldValue, stepDuration));
-        StartRoutine(IE_IndicateCounter(magnitude, newValue - oldValue, stepDuration));
+        StartRoutine(IE_IndicateCounter(magnitude, Math.Min(newValue - oldValue, MaxCountSteps), stepDuration));
     }
 
     /// <summary>Pulses the badge <paramref name="step"/> times, the number unchanged.</summary>
@@ -64,11 +67,13 @@ public sealed class CoinUI : Component
         busy = true;
         var sign = delta < 0 ? -1 : 1;
         var half = stepDuration * 0.5f;
-        for (var i = 0; i <= Math.Abs(delta); i++)
+        var size = Math.Abs(delta);
+        var steps = Math.Min(size, MaxCountSteps);
+        for (var i = 0; i <= steps; i++)
         {
             txtCoins?.Transform.DOScale(LabelPulseScale, half).SetEase(Ease.OutCubic);
             yield return Wait.Seconds(half);
-            if (txtCoins is not null) txtCoins.text = Decimal(oldValue + sign * i);
+            if (txtCoins is not null) txtCoins.text = Decimal(oldValue + sign * (int)((long)size * i / steps));
             txtCoins?.Transform.DOScale(1f, half).SetEase(Ease.OutCubic);
             yield return Wait.Seconds(half);
         }

@@ -62,13 +62,12 @@ public sealed partial class GameController
     }
 
     /// <summary>
-    /// The level's own end show is over. When its reward is not an obstacle and an accessory is
-    /// still to be won, the progress toward it comes first and finishes the level itself; otherwise the level finishes now.
+    /// The level's own end show is over. While an accessory is still to be won, the progress toward
+    /// it comes first and finishes the level itself; otherwise (no progression, as in the tutorial) the level finishes now.
     /// </summary>
     public void FinishLevel(GameObject? focusPoint, string source)
     {
-        var reward = LevelProgression is { } progression && progression.Iteration < progression.GetUnlockDataCount() ? progression.GetUnlockData() : null;
-        if (progressionAccessoryUnlocker is { } unlocker && reward is not null && reward.type != UnlockType.obstacle && GetSkinProgressionAccessory() is not null)
+        if (progressionAccessoryUnlocker is { } unlocker && LevelProgression is not null && GetSkinProgressionAccessory() is not null)
         {
             unlocker.Init();
             return;

@@ -1,5 +1,9 @@
 using System.Collections;
+using System.Numerics;
 using Pawtrail.Engine.Core;
+using Pawtrail.Engine.Mathematics;
+using Pawtrail.Engine.Rendering;
+using Pawtrail.Engine.Rendering.Effects;
 using Pawtrail.Engine.Routines;
 using Pawtrail.Engine.Scenes;
 using Pawtrail.Engine.Tweening;
@@ -19,14 +23,23 @@ namespace Pawtrail.Game.Skins;
 public sealed class ProgressionSkinUnlocker : Component
 {
     private const string Source = "SkinUnlocker";
-    private const float IntroSeconds = 0.5f, FillSeconds = 2f, BarFadeSeconds = 0.3f, WonPause = 2f, SkipDelay = 2.5f;
+    private const float IntroSeconds = 0.5f, FillSeconds = 2f, FadeSeconds = 0.3f, WonPause = 1f, SkipDelay = 2.5f;
+    private const float SwaySeconds = 1.5f, SwayDegrees = 50f;
+
+    /// <summary>Where the display hamster stands, in front of the presentation's render camera.</summary>
+    public static readonly Vector3 DemoPosition = new(0f, 999.7f, 4f);
 
     public SkinSceneManager.Tab skinTab = SkinSceneManager.Tab.Accessory;
     public UnlockType unlockType = UnlockType.accessory;
+    public CanvasGroup? cgSkinUnlocker;
+    public UnlockContentUI? unlockContentUI;
     public ProgressBarUI? progressBarUnlockUI;
     public Button? btnNext;
     public Button? btnSkip;
     public Button? btnClaimRW;
+    public ParticleSystem? fxUI;
+    /// <summary>The figure that wears the won accessory for the render: the hamster's skin on its bones.</summary>
+    public Template? hamsterDemoPrefab;
 
     /// <summary>Rewards matched to accessories by name, used once the accessory index has passed the end of this list.</summary>
     public LevelProgression.UnlockData[] unlockDataArray = [];
@@ -38,11 +51,13 @@ public sealed class ProgressionSkinUnlocker : Component
     [NonSerialized] public LevelProgression? progression;
     [NonSerialized] public LevelProgression.UnlockData? uDataCurrent;
     [NonSerialized] public LevelProgression.UnlockData? uDataNext;
+    [NonSerialized] public GameObject? hamsterDemo;
 
     // Each Init opens an offer with a new number and every way out closes it; a reward or a tap
     // arriving for an offer that is no longer open (a video watched after the screen moved on) does nothing.
     private int offer;
     private bool offerOpen;
+    private Routine? show;
 
     private Ads ads = null!;
     private Analytics analytics = null!;
@@ -70,6 +85,7 @@ public sealed class ProgressionSkinUnlocker : Component
     {
         RWClaimAccessory_Clicked = false;
         GameObject.SetActive(true);
+        StopRoutine(show);
         offer++;
         offerOpen = true;
         if (GameController.instance is not { } game) return;
@@ -97,7 +113,7 @@ public sealed class ProgressionSkinUnlocker : Component
         var stored = World.Prefs.Get(last);
         oldPercent = float.IsFinite(stored) ? Math.Clamp(stored, 0f, 1f) : 0f;
         World.Prefs.Set(last, fillPercent == 1f ? 0f : fillPercent);
-        if (uDataCurrent is not null && uDataNext is not null) StartRoutine(IE_ShowSkinProgress());
+        if (uDataCurrent is not null && uDataNext is not null) show = StartRoutine(IE_ShowSkinProgress());
         else Close(rewarded: false);
     }
 
@@ -110,10 +126,26 @@ public sealed class ProgressionSkinUnlocker : Component
         SetButton(btnNext, null);
         SetButton(btnClaimRW, null);
         SetButton(btnSkip, null);
+        ShowScreen(true);
+        unlockContentUI?.CleanUp();
+        unlockContentUI?.Show();
+        fxUI?.Play();
+        var headerText = Header<Text>(0);
+        var headerImage = Header<Image>(1);
+        if (headerText is not null)
+        {
+            headerText.color = Color.White with { A = 0f };
+            headerText.FadeAfresh(1f, IntroSeconds);
+        }
+        if (headerImage is not null)
+        {
+            headerImage.color = Color.White;
+            foreach (var part in HeaderImageParts(headerImage)) part.color = part.color with { A = 0f };
+        }
         yield return Wait.Seconds(IntroSeconds);
         if (progressBarUnlockUI is { } bar)
         {
-            bar.Show(BarFadeSeconds);
+            bar.Show(FadeSeconds);
             bar.SetSprite(uDataNext?.iconOnPercentFill);
             bar.UpdateFill(fillPercent, oldPercent, FillSeconds, Ease.Linear);
         }
@@ -124,7 +156,13 @@ public sealed class ProgressionSkinUnlocker : Component
             yield break;
         }
         Vibro_Controller.Instance?.Vibrate_High();
-        progressBarUnlockUI?.Hide(BarFadeSeconds);
+        progressBarUnlockUI?.Hide(FadeSeconds);
+        headerText?.FadeAfresh(0f, FadeSeconds);
+        unlockContentUI?.ShowRender3D(null, 0f);
+        CreateDemoHamster();
+        yield return Wait.Seconds(WonPause);
+        if (headerImage is not null)
+            foreach (var part in HeaderImageParts(headerImage)) part.FadeAfresh(1f, IntroSeconds);
         yield return Wait.Seconds(WonPause);
         SetButton(btnClaimRW, Claim);
         World.Tweens.DelayedCall(SkipDelay, () =>
@@ -134,6 +172,24 @@ public sealed class ProgressionSkinUnlocker : Component
         GameController.instance?.IncrementSkinProgressionIndex(skinTab);
         analytics.ButtonRWClaimAccessory(Analytics.RWButtonAction.showed);
     }
+
+    // The presentation's header parts: its text is child 0, its image child 1.
+    private T? Header<T>(int child) where T : Component =>
+        unlockContentUI is { } panel && panel.Transform.ChildCount > child ? panel.Transform.GetChild(child).GameObject.GetComponent<T>() : null;
+
+    // The faded-out screen lets the pointer through to the menu and the play below it.
+    private void ShowScreen(bool on)
+    {
+        if (cgSkinUnlocker is null) return;
+        cgSkinUnlocker.blocksRaycasts = on;
+        cgSkinUnlocker.FadeAfresh(on ? 1f : 0f, FadeSeconds);
+    }
+
+    // The header image comes in with the labels on it.
+    private static Graphic[] HeaderImageParts(Image headerImage) => headerImage.GameObject.GetComponentsInChildren<Graphic>();
+
+    /// <summary>An offer is open: from <see cref="Init"/> until the screen is left by next, skip or a watched video.</summary>
+    public bool IsOpen => offerOpen;
 
     /// <summary>The bar was not full: the level finishes.</summary>
     public void Next()
@@ -177,19 +233,52 @@ public sealed class ProgressionSkinUnlocker : Component
         analytics.IncrementAllAccessoryUnlock();
     }
 
-    /// <summary>Puts the screen's parts away.</summary>
+    /// <summary>Puts the screen's parts away: the panel fades, the render and the display hamster go.</summary>
     public void CleanUp()
     {
-        progressBarUnlockUI?.Hide(BarFadeSeconds);
+        ShowScreen(false);
+        progressBarUnlockUI?.Hide(FadeSeconds);
+        unlockContentUI?.CleanUp();
+        fxUI?.Stop();
+        RemoveDemoHamster();
         SetButton(btnNext, null);
         SetButton(btnClaimRW, null);
         SetButton(btnSkip, null);
     }
 
+    /// <summary>The display hamster in the player's looks, wearing the won accessory, grows in and sways before the render camera.</summary>
+    public void CreateDemoHamster()
+    {
+        RemoveDemoHamster();
+        if (hamsterDemoPrefab is null) return;
+        hamsterDemo = hamsterDemoPrefab.Instantiate(World, DemoPosition, MathUtil.FromEuler(new Vector3(0f, -SwayDegrees / 2f, 0f)));
+        if (GameController.instance?.skinDataBase is { } looks && hamsterDemo.GetComponentInChildren<Renderer>() is { } mesh)
+        {
+            GameController.WearSelection(hamsterDemo, mesh, looks, World.Prefs);
+            if (skinToUnlock is not null) AttachAccessory(hamsterDemo, mesh, skinToUnlock);
+        }
+        var t = hamsterDemo.Transform;
+        t.LocalScale = new Vector3(0.01f);
+        t.DOScale(1f, FadeSeconds).SetEase(Ease.OutBack);
+        t.DOLocalRotate(new Vector3(0f, SwayDegrees, 0f), SwaySeconds, RotateMode.LocalAxisAdd).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+    }
+
+    public void RemoveDemoHamster()
+    {
+        if (!hamsterDemo.IsAlive()) return;
+        World.Tweens.Kill(hamsterDemo!.Transform);
+        GameObject.Destroy(hamsterDemo);
+        hamsterDemo = null;
+    }
+
+    /// <summary>Puts the look on the figure in place of what its slot held, at the figure's own scale.</summary>
+    public static void AttachAccessory(GameObject hamster, Renderer mesh, SkinAsset skin) => GameController.Wear(hamster, mesh, skin);
+
     // Every way out closes the offer and hands the level's end back to the game controller.
     private void Close(bool rewarded)
     {
         offerOpen = false;
+        StopRoutine(show);
         CleanUp();
         GameController.instance?.FinishGame(null, Source, rewarded);
     }
@@ -203,6 +292,6 @@ public sealed class ProgressionSkinUnlocker : Component
         if (action is null) return;
         button.onClick.AddListener(action);
         button.Transform.LocalScale = new System.Numerics.Vector3(0.1f);
-        button.Transform.DOScale(1f, BarFadeSeconds).SetEase(Ease.OutBack);
+        button.Transform.DOScale(1f, FadeSeconds).SetEase(Ease.OutBack);
     }
 }

@@ -2,6 +2,7 @@ using System.Text.Json.Nodes;
 using Pawtrail.Engine.Logging;
 using Pawtrail.Engine.Storage;
 using Pawtrail.Game.Flow;
+using Pawtrail.Game.Skins;
 
 namespace Pawtrail.App.Tests.Executable;
 
@@ -38,5 +39,15 @@ public sealed class PlaythroughTests : IDisposable
         var collected = (int)report["autoplay"]!["coinsCollected"]!;
         Assert.True(collected > 0, "the bot kept no coin in any level");
         Assert.Equal(collected, prefs.Get(FlowKeys.Coins));
+
+        // The bar toward the next accessory ran after every win: each accessory level won one, which
+        // the bot passed up, and the levels since have filled it part way toward the next.
+        var won = ShippedLevels.AccessoryRewards(0);
+        Assert.True(won > 0, "the first progression brings no accessory");
+        Assert.Equal(won, prefs.Get(SkinKeys.ProgressionIndex(SkinSceneManager.Tab.Accessory)));
+        var accessories = ShippedLevels.ProgressionAccessories();
+        Assert.All(accessories.Take(won), id => Assert.Equal((id, 1), (id, prefs.Get(SkinKeys.SkipCount(id)))));
+        Assert.All(accessories.Skip(won), id => Assert.False(prefs.Has(SkinKeys.SkipCount(id)), id));
+        Assert.InRange(prefs.Get(SkinKeys.ProgressionPercentLast(SkinSceneManager.Tab.Accessory)), 0.01f, 0.99f);
     }
 }

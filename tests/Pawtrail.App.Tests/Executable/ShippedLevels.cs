@@ -23,6 +23,20 @@ internal static class ShippedLevels
         return (name, progression["levels"]!.AsArray().Select(l => (string)l!).ToArray());
     }
 
+    /// <summary>How many levels of the designed progression at <paramref name="index"/> bring an accessory.</summary>
+    public static int AccessoryRewards(int index)
+    {
+        var progression = Read(Path.Combine(Content, "levels", Progression(index).Name + ".progression.json"));
+        return progression["unlockDataArray"]!.AsArray().Count(u => (string?)u!["type"] == "accessory");
+    }
+
+    /// <summary>The accessories the shipped skin catalogue hands out after levels, in order.</summary>
+    public static IReadOnlyList<string> ProgressionAccessories() =>
+        Read(Path.Combine(Content, "skins", "Skins.skins.json"))["progressionAccessories"]!.AsArray().Select(a => (string)a!).ToArray();
+
+    /// <summary>What the <paramref name="n"/>-th random unlock of the accessory tab costs.</summary>
+    public static int AccessoryPrice(int n) => (int)Read(Path.Combine(Content, "skins", "Skins.skins.json"))["priceListAccessories"]![n]!;
+
     /// <summary>The scene a level record names.</summary>
     public static string SceneOf(string record) => (string)Read(Path.Combine(Content, "levels", record + ".level.json"))["sceneName"]!;
 

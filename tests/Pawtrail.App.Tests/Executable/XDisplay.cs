@@ -72,6 +72,24 @@ internal sealed partial class XDisplay : IDisposable
     /// <summary>One click with no hold between press and release, at a point of the window.</summary>
     public void QuickClick(int x, int y) => Tool("xdotool", "mousemove", "--window", window, x.ToString(), y.ToString(), "click", "1");
 
+    /// <summary>
+    /// A held drag as a finger makes it: press at the start, move to the end in <paramref name="steps"/>
+    /// moves <paramref name="stepMilliseconds"/> apart (the game sees them over several frames), release there.
+    /// </summary>
+    public void Drag(int fromX, int fromY, int toX, int toY, int steps = 6, int stepMilliseconds = 30)
+    {
+        Tool("xdotool", "mousemove", "--window", window, fromX.ToString(), fromY.ToString(), "mousedown", "1");
+        Thread.Sleep(stepMilliseconds);
+        for (var i = 1; i <= steps; i++)
+        {
+            var x = fromX + (toX - fromX) * i / steps;
+            var y = fromY + (toY - fromY) * i / steps;
+            Tool("xdotool", "mousemove", "--window", window, x.ToString(), y.ToString());
+            Thread.Sleep(stepMilliseconds);
+        }
+        Tool("xdotool", "mouseup", "1");
+    }
+
     /// <summary>One key tap (or chord like "alt+Return") with no hold, to the window.</summary>
     public void QuickKey(string key) => Tool("xdotool", "key", "--window", window, key);
 

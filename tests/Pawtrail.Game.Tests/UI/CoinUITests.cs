@@ -71,6 +71,18 @@ public sealed class CoinUITests : GameWorld
     }
 
     [Fact]
+    public void A_big_change_counts_in_a_few_steps_each_of_several_coins_and_ends_on_the_new_value()
+    {
+        coins.UpdateCoins(10 + 300, true, 1.2f, Step);
+        var (texts, pulses) = Watch((CoinUI.MaxCountSteps + 1) * 6 + 2);
+        Assert.Equal(CoinUI.MaxCountSteps + 1, texts.Length);
+        Assert.Equal(["10", "25", "40"], texts.Take(3));
+        Assert.Equal("310", texts[^1]);
+        Assert.Equal(CoinUI.MaxCountSteps, pulses);
+        Assert.False(coins.busy);
+    }
+
+    [Fact]
     public void TheCountTakesOneStepPerValueIncludingTheFirst()
     {
         coins.UpdateCoins(13, true, 1.2f, Step);
