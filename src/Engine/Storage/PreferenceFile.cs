@@ -28,6 +28,7 @@ internal sealed class PreferenceFile
     /// <summary>Reads the main file, else the backup. Damaged files are moved aside and reported once each.</summary>
     public (Dictionary<string, PreferenceValue> Values, LoadOutcome Outcome) Load()
     {
+        RemoveStaleTemporary();
         if (TryRead(MainPath, out bool mainDamaged) is { } main) return (main, LoadOutcome.Loaded);
         if (TryRead(BackupPath, out bool backupDamaged) is { } backup)
         {
@@ -60,9 +61,24 @@ internal sealed class PreferenceFile
         }
     }
 
+    // A write cut short by a kill leaves its temporary file; the main file or backup is still whole.
+    private void RemoveStaleTemporary()
+    {
+        if (!File.Exists(TempPath)) return;
+        log.Info($"Removing '{TempPath}', left by a save that did not finish.");
+        DeleteQuietly(TempPath);
+    }
+
     private Dictionary<string, PreferenceValue>? TryRead(string path, out bool damaged)
     {
         damaged = false;
+        if (Directory.Exists(path))
+        {
+            // Nothing could ever be saved over a folder, so it goes aside like a damaged file.
+            damaged = true;
+            SetAside(path, "it is a folder, not a file");
+            return null;
+        }
         try
         {
             return PreferenceFileFormat.Read(File.ReadAllBytes(path));
@@ -86,7 +102,8 @@ internal sealed class PreferenceFile
         string whatWasDone;
         try
         {
-            File.Move(path, asidePath);
+            if (Directory.Exists(path)) Directory.Move(path, asidePath);
+            else File.Move(path, asidePath);
             whatWasDone = $"kept it as '{asidePath}'";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

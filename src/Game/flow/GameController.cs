@@ -110,6 +110,9 @@ public sealed partial class GameController : Component, IPlayerHost
         set => World.Prefs.Set(FlowKeys.Coins, value);
     }
 
+    /// <summary>Credits coins; the balance stops at int.MaxValue rather than wrapping.</summary>
+    public void CreditCoins(int amount) => World.Prefs.Add(FlowKeys.Coins, amount);
+
     public bool HomeUpgradeUnlocked
     {
         get => World.Prefs.Has(FlowKeys.HomeUnlocked);
@@ -134,6 +137,8 @@ public sealed partial class GameController : Component, IPlayerHost
         // A store written before this key existed is wiped once.
         if (!World.Prefs.Has(FlowKeys.FirstLaunch))
         {
+            if (World.Prefs.Keys.Count > 0)
+                World.Log.Warning($"Preferences without '{FlowKeys.FirstLaunch.Name}' come from an older build: wiping their {World.Prefs.Keys.Count} keys.");
             World.Prefs.DeleteAll();
             World.Prefs.Set(FlowKeys.FirstLaunch, true);
             if (skinDataBase?.skinBodies.FirstOrDefault() is { } body) World.Prefs.Set(SkinKeys.Body, body.skinId);
