@@ -27,6 +27,8 @@ public sealed class WindowBackend : IHostBackend
     {
         this.log = log;
         this.preferences = preferences;
+        // GLFW crashes on a display it cannot open, so that is asked first.
+        if (DisplayProbe.Problem() is { } problem) throw new InvalidOperationException(problem + ".");
         RaylibTrace.Quiet();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(settings.Width, settings.Height, settings.Title);
@@ -42,12 +44,6 @@ public sealed class WindowBackend : IHostBackend
         // Without a device the world's audio system runs muted and says so.
         AudioAvailable = Raylib.IsAudioDeviceReady();
     }
-
-    /// <summary>Whether a window can be opened here: always on Windows and macOS, with an X or Wayland display on Linux.</summary>
-    public static bool DisplayAvailable =>
-        !OperatingSystem.IsLinux()
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     public bool HasWindow => true;
     public bool AudioAvailable { get; }

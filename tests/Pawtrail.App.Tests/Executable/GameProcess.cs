@@ -11,7 +11,8 @@ internal static class GameProcess
 
     public static string GameDll => Path.Combine(AppContext.BaseDirectory, "Pawtrail.dll");
 
-    public static Result Run(IEnumerable<string> gameArgs, bool underXvfb = false, TimeSpan? timeout = null)
+    /// <param name="environment">variables to set for the game; a null value removes the variable</param>
+    public static Result Run(IEnumerable<string> gameArgs, bool underXvfb = false, TimeSpan? timeout = null, IReadOnlyDictionary<string, string?>? environment = null)
     {
         var limit = timeout ?? DefaultTimeout;
         Assert.True(File.Exists(Path.Combine(AppContext.BaseDirectory, "Pawtrail.runtimeconfig.json")), "Pawtrail.runtimeconfig.json was not copied next to the tests");
@@ -21,6 +22,11 @@ internal static class GameProcess
             RedirectStandardError = true,
             WorkingDirectory = AppContext.BaseDirectory,
         };
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value is null) start.Environment.Remove(name);
+            else start.Environment[name] = value;
+        }
         if (underXvfb)
         {
             start.ArgumentList.Add("-a");
