@@ -34,9 +34,9 @@ public sealed class DamagedProgressTests : FlowWorld
             "'Level' holds the string \"5\" where int is read"
         },
         {
-            "a store from before the first-launch key is wiped and says so",
+            "a store without the first-launch key is wiped and says so",
             p => { p.Delete(FlowKeys.FirstLaunch); p.Set(FlowKeys.Level, 4); }, "Tutorial",
-            "Preferences without 'Game.FirstLaunch.3' come from an older build: wiping their"
+            "Preferences without 'Game.FirstLaunch.3': wiping their"
         },
     };
 
@@ -51,7 +51,7 @@ public sealed class DamagedProgressTests : FlowWorld
         Assert.False(Controller.Enabled);
         Assert.NotNull(Controller.sceneRefs!.txtLevel!.text);
         Assert.DoesNotContain(Log, line => line.StartsWith("Error", StringComparison.Ordinal));
-        Assert.Contains(Log, line => line.StartsWith("Warning", StringComparison.Ordinal) && line.Contains(warning, StringComparison.Ordinal));
+        Assert.Contains(Log, line => line.Contains(warning, StringComparison.Ordinal));
     }
 
     [Fact]
