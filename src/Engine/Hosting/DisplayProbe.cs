@@ -23,23 +23,17 @@ public static class DisplayProbe
             : $"No display: the X server '{x}' cannot be reached";
     }
 
-    // Null when libX11 is not there to ask: GLFW would then find out for itself.
+    // Null when libX11 is not there to ask: GLFW would then find out for itself. The library stays
+    // loaded, as GLFW loads it next anyway.
     private static bool? XServerAnswers(string display)
     {
-        if (!NativeLibrary.TryLoad("libX11.so.6", out var library)) return null;
-        try
-        {
-            if (!NativeLibrary.TryGetExport(library, "XOpenDisplay", out var open)
-                || !NativeLibrary.TryGetExport(library, "XCloseDisplay", out var close)) return null;
-            var connection = OpenDisplay(open, display);
-            if (connection == IntPtr.Zero) return false;
-            CloseDisplay(close, connection);
-            return true;
-        }
-        finally
-        {
-            NativeLibrary.Free(library);
-        }
+        if (!NativeLibrary.TryLoad("libX11.so.6", out var library)
+            || !NativeLibrary.TryGetExport(library, "XOpenDisplay", out var open)
+            || !NativeLibrary.TryGetExport(library, "XCloseDisplay", out var close)) return null;
+        var connection = OpenDisplay(open, display);
+        if (connection == IntPtr.Zero) return false;
+        CloseDisplay(close, connection);
+        return true;
     }
 
     private static unsafe IntPtr OpenDisplay(IntPtr open, string display)
