@@ -1,14 +1,19 @@
-using System.Runtime.InteropServices;
+using System.Net.Sockets;
+using System.Text.RegularExpressions;
 
 namespace Pawtrail.Engine.Hosting;
 
 /// <summary>
 /// Whether a window can be opened, asked before raylib tries: GLFW crashes on a display it cannot
-/// open instead of reporting it. On Linux the X server named by DISPLAY must answer, or the
-/// Wayland socket named by WAYLAND_DISPLAY exist.
+/// open instead of reporting it. On Linux the X server named by DISPLAY must take a connection,
+/// or the Wayland socket named by WAYLAND_DISPLAY exist. The X server is asked over its socket
+/// rather than through libX11, which must be left untouched until GLFW sets it up.
 /// </summary>
-public static class DisplayProbe
+public static partial class DisplayProbe
 {
+    private const int XTcpBasePort = 6000;
+    private static readonly TimeSpan ConnectLimit = TimeSpan.FromSeconds(3);
+
     /// <summary>Why no window can be opened here, or null when one can.</summary>
     public static string? Problem()
     {
@@ -16,34 +21,48 @@ public static class DisplayProbe
         var x = Environment.GetEnvironmentVariable("DISPLAY");
         var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
         if (string.IsNullOrEmpty(x) && string.IsNullOrEmpty(wayland)) return "No display: neither DISPLAY nor WAYLAND_DISPLAY is set";
-        if (!string.IsNullOrEmpty(x) && XServerAnswers(x) != false) return null;
+        if (!string.IsNullOrEmpty(x) && XServerAnswers(x)) return null;
         if (!string.IsNullOrEmpty(wayland) && WaylandSocketExists(wayland)) return null;
         return string.IsNullOrEmpty(x)
             ? $"No display: the Wayland display '{wayland}' has no socket"
             : $"No display: the X server '{x}' cannot be reached";
     }
 
-    // Null when libX11 is not there to ask: GLFW would then find out for itself. The library stays
-    // loaded, as GLFW loads it next anyway.
-    private static bool? XServerAnswers(string display)
+    // DISPLAY is [host]:number[.screen]; no host (or "unix") is the local socket, else TCP.
+    private static bool XServerAnswers(string display)
     {
-        if (!NativeLibrary.TryLoad("libX11.so.6", out var library)
-            || !NativeLibrary.TryGetExport(library, "XOpenDisplay", out var open)
-            || !NativeLibrary.TryGetExport(library, "XCloseDisplay", out var close)) return null;
-        var connection = OpenDisplay(open, display);
-        if (connection == IntPtr.Zero) return false;
-        CloseDisplay(close, connection);
-        return true;
+        var parts = DisplayPattern().Match(display);
+        if (!parts.Success) return false;
+        var host = parts.Groups[1].Value;
+        var number = int.Parse(parts.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture);
+        return host is "" or "unix"
+            ? Connects(new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified), new UnixDomainSocketEndPoint($"/tmp/.X11-unix/X{number}"))
+            : Connects(new Socket(SocketType.Stream, ProtocolType.Tcp), host, XTcpBasePort + number);
     }
 
-    private static unsafe IntPtr OpenDisplay(IntPtr open, string display)
-    {
-        var name = Marshal.StringToCoTaskMemUTF8(display);
-        try { return ((delegate* unmanaged<IntPtr, IntPtr>)open)(name); }
-        finally { Marshal.FreeCoTaskMem(name); }
-    }
+    private static bool Connects(Socket socket, UnixDomainSocketEndPoint endPoint) => Attempt(socket, () => socket.Connect(endPoint));
 
-    private static unsafe void CloseDisplay(IntPtr close, IntPtr connection) => ((delegate* unmanaged<IntPtr, int>)close)(connection);
+    private static bool Connects(Socket socket, string host, int port) =>
+        Attempt(socket, () =>
+        {
+            if (!socket.ConnectAsync(host, port).Wait(ConnectLimit)) throw new SocketException((int)SocketError.TimedOut);
+        });
+
+    private static bool Attempt(Socket socket, Action connect)
+    {
+        using (socket)
+        {
+            try
+            {
+                connect();
+                return true;
+            }
+            catch (Exception e) when (e is SocketException or AggregateException)
+            {
+                return false;
+            }
+        }
+    }
 
     private static bool WaylandSocketExists(string wayland)
     {
@@ -52,4 +71,7 @@ public static class DisplayProbe
             : Path.Combine(Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR") ?? "", wayland);
         return File.Exists(path);
     }
+
+    [GeneratedRegex(@"^([^:]*):(\d+)(\.\d+)?$")]
+    private static partial Regex DisplayPattern();
 }
