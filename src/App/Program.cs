@@ -86,7 +86,7 @@ public static class Program
         var ballLevel = LevelPlace.SceneHolding(content, BallSpawnerType);
         if (ballLevel is not null) suite.Add(new HamsterPhysicsBenchmark("ballSpawnerLevelPhysics", content, [ballLevel], playSeconds: BallLevelPlaySeconds, setUp: BallSpawner.ReleaseAll));
         else log.Info($"No level holds a {BallSpawnerType}: its figures are left out.");
-        if (WindowBackend.DisplayAvailable)
+        if (DisplayProbe.Problem() is not { } noDisplay)
         {
             suite.Add(new WindowedSceneBenchmark("showcaseWindow", (backend, log) => ShowcaseWorld(options, backend, log), log));
             suite.Add(new AutoplayBenchmark("autoplayWindow", GameWorld, log, windowed: true));
@@ -95,7 +95,7 @@ public static class Program
             if (place is not null) suite.Add(new AutoplayBenchmark("ballSpawnerLevelWindow", GameWorld, log, windowed: true, place));
             else if (ballLevel is not null) log.Info($"{ballLevel} is in no designed progression: its windowed figure is left out.");
         }
-        else log.Info("No display: the windowed Showcase and autoplay figures are left out (run under xvfb-run to get them).");
+        else log.Info($"{noDisplay}: the windowed Showcase and autoplay figures are left out (run under xvfb-run to get them).");
         if (options.BenchOnly is { } names)
         {
             try { suite = suite.Only(names); }
@@ -149,6 +149,11 @@ public static class Program
 
     private static int RunGame(LaunchOptions options, Logger log)
     {
+        if (!options.Headless && DisplayProbe.Problem() is { } problem)
+        {
+            log.Error($"{problem}: run with --headless, or set DISPLAY to a running X server.");
+            return 1;
+        }
         // From the start, so that a SIGTERM while loading still quits with a save and a report.
         using var signals = new QuitSignals(log);
         InputRecording? replay;

@@ -25,7 +25,7 @@ public sealed class World : IDisposable
     public World(Logger? log = null, int seed = 0, PreferenceStore? prefs = null)
     {
         Log = log ?? new Logger();
-        Prefs = prefs ?? PreferenceStore.InMemory();
+        Prefs = prefs ?? PreferenceStore.InMemory(Log);
         Random = new SeededRandom(seed);
         Lifecycle = new Lifecycle(this);
         Scenes = new SceneManager(this);

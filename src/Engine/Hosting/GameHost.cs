@@ -67,6 +67,7 @@ public sealed class GameHost
     {
         var frameSeconds = backend.BeginFrame();
         var input = backend.PollInput();
+        if (backend.Paused) (input, frameSeconds) = (InputFrame.Empty, 0);
         if (options.Replay is { } replay)
         {
             (input, frameSeconds) = replayIndex < replay.Frames.Count ? replay.Frames[replayIndex] : new RecordedFrame(InputFrame.Empty, frameSeconds);

@@ -17,6 +17,9 @@ public interface IHostBackend : IDisposable
     /// <summary>The user asked to close the window.</summary>
     bool CloseRequested { get; }
 
+    /// <summary>The game's clock stands still and input is ignored: the window is away and the player asked for a pause then.</summary>
+    bool Paused => false;
+
     /// <summary>Does the window's own chores (fullscreen toggle) and returns how long the last frame lasted.</summary>
     double BeginFrame();
 

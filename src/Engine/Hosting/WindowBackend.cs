@@ -8,11 +8,18 @@ namespace Pawtrail.Engine.Hosting;
 
 /// <summary>
 /// A resizable raylib window with audio. F11 or Alt+Enter toggles borderless fullscreen; the
-/// windowed size and position are kept in the preference store for the next run.
+/// windowed size and position are kept in the preference store as they change, for the next run.
+/// F12 saves a screenshot into the profile's Screenshots folder. Away from the window the volume
+/// drops, or the game pauses when "Window.PauseWhenUnfocused" is set.
 /// </summary>
 public sealed class WindowBackend : IHostBackend
 {
     private static readonly Color DefaultBackground = new(24, 24, 28, 255);
+    private static readonly FlagPref PauseWhenUnfocused = new("Window.PauseWhenUnfocused");
+    private const float UnfocusedVolume = 0.2f;
+    // A fullscreen toggle takes a few frames to settle at its new size and place; nothing in between is kept.
+    private const int SettleFrames = 30;
+    private const string ScreenshotFolder = "Screenshots";
 
     private readonly Logger log;
     private readonly PreferenceStore? preferences;
@@ -20,13 +27,17 @@ public sealed class WindowBackend : IHostBackend
     // The devices as the window sees them, for its own keys; the game gets the same frames.
     private readonly InputState devices = new();
     private readonly List<IDrawLayer> drawLayers = new();
-    private WindowPlacement windowed;
+    private int settling;
+    private bool focused = true;
+    private bool screenshotAsked;
     private bool disposed;
 
     public WindowBackend(WindowSettings settings, Logger log, PreferenceStore? preferences)
     {
         this.log = log;
         this.preferences = preferences;
+        // GLFW crashes on a display it cannot open, so that is asked first.
+        if (DisplayProbe.Problem() is { } problem) throw new InvalidOperationException(problem + ".");
         RaylibTrace.Quiet();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(settings.Width, settings.Height, settings.Title);
@@ -43,27 +54,28 @@ public sealed class WindowBackend : IHostBackend
         AudioAvailable = Raylib.IsAudioDeviceReady();
     }
 
-    /// <summary>Whether a window can be opened here: always on Windows and macOS, with an X or Wayland display on Linux.</summary>
-    public static bool DisplayAvailable =>
-        !OperatingSystem.IsLinux()
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-
     public bool HasWindow => true;
     public bool AudioAvailable { get; }
     public int ScreenWidth => Raylib.GetScreenWidth();
     public int ScreenHeight => Raylib.GetScreenHeight();
     public bool CloseRequested => Raylib.WindowShouldClose();
+    public bool Paused { get; private set; }
 
     private static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
-    /// <summary>Polls the devices for the frame (<see cref="PollInput"/> hands the result on) and toggles fullscreen on F11 or Alt+Enter.</summary>
+    /// <summary>
+    /// Polls the devices for the frame (<see cref="PollInput"/> hands the result on), keeps the
+    /// placement, follows the focus, toggles fullscreen on F11 or Alt+Enter and takes F12.
+    /// </summary>
     public double BeginFrame()
     {
         devices.Feed(input.Poll());
+        KeepPlacement();
+        FollowFocus();
         // A quick chord can reach us split over two polls, its Alt let go in the frame Enter goes down.
         var altEnter = (AltHeldOrLetGo(Key.LeftAlt) || AltHeldOrLetGo(Key.RightAlt)) && devices.GetKeyDown(Key.Enter);
         if (devices.GetKeyDown(Key.F11) || altEnter) ToggleFullscreen();
+        if (devices.GetKeyDown(Key.F12)) screenshotAsked = true;
         return Raylib.GetFrameTime();
     }
 
@@ -73,12 +85,32 @@ public sealed class WindowBackend : IHostBackend
 
     public void Draw(World world)
     {
+        if (screenshotAsked)
+        {
+            screenshotAsked = false;
+            SaveKeyScreenshot(world);
+            return;
+        }
         Raylib.BeginDrawing();
         try { DrawContents(world); }
         finally { Raylib.EndDrawing(); }
     }
 
-    public void SaveScreenshot(World world, string path)
+    public void SaveScreenshot(World world, string path) => Capture(world, path);
+
+    // The frame, drawn once more, into a new file of the profile's screenshot folder; the toast shows from the next frame on.
+    private void SaveKeyScreenshot(World world)
+    {
+        if (preferences?.Folder is not { } profile)
+        {
+            log.Info("F12: this run keeps no profile folder, so no screenshot is saved.");
+            return;
+        }
+        var name = $"Pawtrail-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png";
+        if (Capture(world, Path.Combine(profile, ScreenshotFolder, name))) UI.ScreenToast.Show(world, $"Screenshot saved: {ScreenshotFolder}/{name}");
+    }
+
+    private bool Capture(World world, string path)
     {
         var folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (folder is not null) Directory.CreateDirectory(folder);
@@ -98,13 +130,13 @@ public sealed class WindowBackend : IHostBackend
         if (saved) log.Info($"Screenshot saved to {path}");
         // Raylib says no more than that; a full or read-only disk is the machine's state, not a fault of the game.
         else log.Warning($"The screenshot could not be saved to {path}.");
+        return saved;
     }
 
     public void Dispose()
     {
         if (disposed) return;
         disposed = true;
-        if (preferences is not null) CurrentWindowedPlacement().Save(preferences);
         MouseButtonHook.Remove();
         if (AudioAvailable) Raylib.CloseAudioDevice();
         Raylib.CloseWindow();
@@ -140,11 +172,33 @@ public sealed class WindowBackend : IHostBackend
 
     private void ToggleFullscreen()
     {
-        if (!IsFullscreen) windowed = CurrentPlacement();
+        settling = SettleFrames;
         Raylib.ToggleBorderlessWindowed();
     }
 
-    private WindowPlacement CurrentWindowedPlacement() => IsFullscreen ? windowed : CurrentPlacement();
+    // Saved as soon as it differs from the stored one, so a run that is killed remembers it too,
+    // and a store wiped by the game takes it again.
+    private void KeepPlacement()
+    {
+        if (settling > 0)
+        {
+            settling--;
+            return;
+        }
+        if (preferences is null || IsFullscreen || Raylib.IsWindowMinimized()) return;
+        var now = CurrentPlacement();
+        if (WindowPlacement.Load(preferences) != now) now.Save(preferences);
+    }
+
+    private void FollowFocus()
+    {
+        var now = Raylib.IsWindowFocused();
+        if (now == focused) return;
+        focused = now;
+        Paused = !now && preferences?.Has(PauseWhenUnfocused) == true;
+        if (AudioAvailable) Raylib.SetMasterVolume(now ? 1f : Paused ? 0f : UnfocusedVolume);
+        log.Info(now ? "The window has the focus again: volume and play resume." : Paused ? "The window lost the focus: paused." : "The window lost the focus: volume lowered.");
+    }
 
     private static WindowPlacement CurrentPlacement()
     {

@@ -11,7 +11,7 @@ public static class AtomicFile
     {
         var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
         Directory.CreateDirectory(folder);
-        var tempPath = path + ".tmp";
+        var tempPath = TempPathOf(path);
         try
         {
             using (var stream = (open ?? DiskFiles.Open)(tempPath, FileMode.Create, FileShare.None))
@@ -31,7 +31,10 @@ public static class AtomicFile
         FolderSync.Flush(folder);
     }
 
-    private static void DeleteQuietly(string path)
+    /// <summary>Where a write of <paramref name="path"/> puts its contents until they are whole.</summary>
+    public static string TempPathOf(string path) => path + ".tmp";
+
+    internal static void DeleteQuietly(string path)
     {
         try
         {

@@ -17,7 +17,8 @@ public abstract record PrefKey
     public string Name { get; }
 }
 
-public sealed record IntPref(string Name, int Default = 0) : PrefKey(Name);
+/// <summary>An int kept within <paramref name="Min"/> … <paramref name="Max"/>: a stored value outside reads as the nearest bound.</summary>
+public sealed record IntPref(string Name, int Default = 0, int Min = int.MinValue, int Max = int.MaxValue) : PrefKey(Name);
 
 public sealed record FloatPref(string Name, float Default = 0f) : PrefKey(Name);
 

@@ -26,6 +26,7 @@ internal sealed class PreferenceFile
     /// <summary>Reads the main file, else the backup. Damaged files are moved aside and reported once each.</summary>
     public (Dictionary<string, PreferenceValue> Values, LoadOutcome Outcome) Load()
     {
+        RemoveStaleTemporary();
         if (TryRead(MainPath, out bool mainDamaged) is { } main) return (main, LoadOutcome.Loaded);
         if (TryRead(BackupPath, out bool backupDamaged) is { } backup)
         {
@@ -39,9 +40,25 @@ internal sealed class PreferenceFile
     /// <summary>Replaces the main file with <paramref name="contents"/>; the previous main file becomes the backup.</summary>
     public void Write(byte[] contents) => AtomicFile.Write(MainPath, contents, open, BackupPath);
 
+    // A write cut short by a kill leaves its temporary file; the main file or backup is still whole.
+    private void RemoveStaleTemporary()
+    {
+        var temp = AtomicFile.TempPathOf(MainPath);
+        if (!File.Exists(temp)) return;
+        log.Info($"Removing '{temp}', left by a save that did not finish.");
+        AtomicFile.DeleteQuietly(temp);
+    }
+
     private Dictionary<string, PreferenceValue>? TryRead(string path, out bool damaged)
     {
         damaged = false;
+        if (Directory.Exists(path))
+        {
+            // Nothing could ever be saved over a folder, so it goes aside like a damaged file.
+            damaged = true;
+            SetAside(path, "it is a folder, not a file");
+            return null;
+        }
         try
         {
             return PreferenceFileFormat.Read(File.ReadAllBytes(path));
@@ -65,7 +82,8 @@ internal sealed class PreferenceFile
         string whatWasDone;
         try
         {
-            File.Move(path, asidePath);
+            if (Directory.Exists(path)) Directory.Move(path, asidePath);
+            else File.Move(path, asidePath);
             whatWasDone = $"kept it as '{asidePath}'";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -8,9 +8,26 @@ public sealed partial class PreferenceStore
 
     public void Delete(PrefKey key) => DeleteKey(key.Name);
 
-    public int Get(IntPref key) => GetInt(key.Name, key.Default);
+    /// <summary>The stored value; one outside the key's bounds (an older build's, a hand-edited file's) reads as the nearest bound, with a warning.</summary>
+    public int Get(IntPref key)
+    {
+        var value = GetInt(key.Name, key.Default);
+        if (value >= key.Min && value <= key.Max) return value;
+        var bounded = Math.Clamp(value, key.Min, key.Max);
+        ReportOnce(key.Name, $"Preference '{key.Name}' is {value}, outside {key.Min} … {key.Max}; read as {bounded}.");
+        return bounded;
+    }
 
-    public void Set(IntPref key, int value) => SetInt(key.Name, value);
+    /// <summary>Stores the value held within the key's bounds.</summary>
+    public void Set(IntPref key, int value) => SetInt(key.Name, Math.Clamp(value, key.Min, key.Max));
+
+    /// <summary>Adds <paramref name="amount"/> without wrapping: the sum stops at the key's bounds. Returns the new value.</summary>
+    public int Add(IntPref key, int amount)
+    {
+        var sum = (int)Math.Clamp((long)Get(key) + amount, key.Min, key.Max);
+        Set(key, sum);
+        return sum;
+    }
 
     public float Get(FloatPref key) => GetFloat(key.Name, key.Default);
 

@@ -1,10 +1,11 @@
+using System.Globalization;
 using Pawtrail.Engine.Logging;
 
 namespace Pawtrail.Engine.Storage;
 
 /// <summary>
 /// Durable, typed key-value preferences: progress, settings, unlocks. Reading a key stored with
-/// another type gives the default. Use it from the game thread only; call <see cref="Tick"/> every
+/// another type gives the default and a warning naming the key (once a key). Use it from the game thread only; call <see cref="Tick"/> every
 /// frame so changes reach disk in the background, and <see cref="Flush"/> (or Dispose) at quit.
 /// </summary>
 public sealed partial class PreferenceStore : IDisposable
@@ -12,6 +13,10 @@ public sealed partial class PreferenceStore : IDisposable
     private readonly Dictionary<string, PreferenceValue> values;
     private readonly BackgroundPreferenceWriter? writer;
     private readonly SaveSchedule schedule = new();
+    private readonly Logger? log;
+
+    // Keys already warned about, so a value read every frame is reported once until it is rewritten.
+    private readonly HashSet<string> reported = new(StringComparer.Ordinal);
 
     // Counts changes, so the writer can say which state reached disk.
     private long version;
@@ -25,19 +30,21 @@ public sealed partial class PreferenceStore : IDisposable
         ArgumentNullException.ThrowIfNull(log);
         ArgumentException.ThrowIfNullOrEmpty(fileName);
         Folder = folder;
+        this.log = log;
         var file = new PreferenceFile(folder, fileName, log, open);
         (values, LoadOutcome) = file.Load();
         writer = new BackgroundPreferenceWriter(file, log);
     }
 
-    private PreferenceStore()
+    private PreferenceStore(Logger? log)
     {
+        this.log = log;
         values = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
         LoadOutcome = LoadOutcome.Fresh;
     }
 
-    /// <summary>A store that never touches disk.</summary>
-    public static PreferenceStore InMemory() => new();
+    /// <summary>A store that never touches disk; its warnings about stored values go to <paramref name="log"/>.</summary>
+    public static PreferenceStore InMemory(Logger? log = null) => new(log);
 
     public LoadOutcome LoadOutcome { get; }
 
@@ -117,8 +124,25 @@ public sealed partial class PreferenceStore : IDisposable
         disposed = true;
     }
 
-    private bool TryGet(string key, PreferenceKind kind, out PreferenceValue value) =>
-        values.TryGetValue(key, out value) && value.Kind == kind;
+    private bool TryGet(string key, PreferenceKind kind, out PreferenceValue value)
+    {
+        if (!values.TryGetValue(key, out value)) return false;
+        if (value.Kind == kind) return true;
+        ReportOnce(key, $"Preference '{key}' holds {Describe(value)} where {kind.ToString().ToLowerInvariant()} is read; using the default until it is written again.");
+        return false;
+    }
+
+    private static string Describe(PreferenceValue value) => value.Kind switch
+    {
+        PreferenceKind.Int => $"the int {value.AsInt}",
+        PreferenceKind.Float => $"the float {value.AsFloat.ToString(CultureInfo.InvariantCulture)}",
+        _ => $"the string \"{value.AsString}\"",
+    };
+
+    private void ReportOnce(string key, string message)
+    {
+        if (reported.Add(key)) log?.Warning(message);
+    }
 
     private void Put(string key, PreferenceValue value)
     {
@@ -126,6 +150,7 @@ public sealed partial class PreferenceStore : IDisposable
         ObjectDisposedException.ThrowIf(disposed, this);
         if (values.TryGetValue(key, out var current) && current == value) return;
         values[key] = value;
+        reported.Remove(key);
         version++;
     }
 

@@ -13,10 +13,10 @@ public static class FlowKeys
     public static readonly FlagPref FirstLaunch = new("Game.FirstLaunch.3");
 
     /// <summary>Classic levels finished: 0 means the tutorial is next.</summary>
-    public static readonly IntPref Level = new("Level");
-    public static readonly IntPref Coins = new("Coins");
+    public static readonly IntPref Level = new("Level", Min: 0);
+    public static readonly IntPref Coins = new("Coins", Min: 0);
     /// <summary>Coins picked up in the current level up to its last checkpoint.</summary>
-    public static readonly IntPref LocalCoins = new("Coins.Local");
+    public static readonly IntPref LocalCoins = new("Coins.Local", Min: 0);
 
     /// <summary>Seconds of the current level spent in lose sequences.</summary>
     public static readonly FloatPref FailDuration = new("Level.FailDuration");
@@ -24,10 +24,12 @@ public static class FlowKeys
     public static readonly FloatPref PlayDuration = new("Level.PlayDuration");
 
     /// <summary>Index of the progression being played; at or past the designed ones, the random one.</summary>
-    public static readonly IntPref CurrentProgression = new("Level.Progression.Current");
+    public static readonly IntPref CurrentProgression = new("Level.Progression.Current", Min: 0);
     /// <summary>The level the random pool handed out last; unset, the pool's first level.</summary>
     public static readonly StringPref LastLevel = new("Level.Last");
-    public static IntPref ProgressionIteration(string progressionName) => new("Level.Progression." + progressionName);
+    /// <summary>The level of the progression played next, 0 … <paramref name="last"/>.</summary>
+    public static IntPref ProgressionIteration(string progressionName, int last = int.MaxValue) =>
+        new("Level.Progression." + progressionName, Min: 0, Max: Math.Max(last, 0));
     /// <summary>1 once the level has been finished.</summary>
     public static IntPref LevelPassed(string levelName) => new("Level.Passed." + levelName);
 
@@ -46,7 +48,7 @@ public static class FlowKeys
     public static readonly FlagPref XmasForceToLevel = new("XmasMode.ForceToLevel");
 
     /// <summary>Classic levels finished since the last bonus offer.</summary>
-    public static readonly IntPref BonusCounter = new("Bonus.Counter");
+    public static readonly IntPref BonusCounter = new("Bonus.Counter", Min: 0);
     public static readonly FlagPref BonusOfferReady = new("Bonus.PopUp.Ready");
     /// <summary>The offered bonus level, an index into the bonus pool.</summary>
     public static readonly IntPref BonusLevelIndex = new("Bonus.Level.RandomIndex");

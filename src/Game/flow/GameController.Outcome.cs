@@ -88,8 +88,7 @@ public sealed partial class GameController
         // A level played by itself leaves the saved progress where it was.
         if (SoleLevel is null)
         {
-            Level++;
-            if (Level >= BonusFromLevel) World.Prefs.Set(FlowKeys.BonusCounter, World.Prefs.Get(FlowKeys.BonusCounter) + 1);
+            if (World.Prefs.Add(FlowKeys.Level, 1) >= BonusFromLevel) World.Prefs.Add(FlowKeys.BonusCounter, 1);
             AdvanceProgression();
         }
         ForgetLocalCoins();

@@ -6,6 +6,7 @@ using Pawtrail.Engine.Rendering;
 using Pawtrail.Engine.Rendering.Cameras;
 using Pawtrail.Engine.Rendering.Effects;
 using Pawtrail.Engine.Scenes;
+using Pawtrail.Engine.Storage;
 using Pawtrail.Engine.UI;
 using Pawtrail.Game.Coins;
 using Pawtrail.Game.Hamster;
@@ -110,6 +111,9 @@ public sealed partial class GameController : Component, IPlayerHost
         set => World.Prefs.Set(FlowKeys.Coins, value);
     }
 
+    /// <summary>Credits coins; the balance stops at int.MaxValue rather than wrapping.</summary>
+    public void CreditCoins(int amount) => World.Prefs.Add(FlowKeys.Coins, amount);
+
     public bool HomeUpgradeUnlocked
     {
         get => World.Prefs.Has(FlowKeys.HomeUnlocked);
@@ -134,6 +138,7 @@ public sealed partial class GameController : Component, IPlayerHost
         // A store written before this key existed is wiped once.
         if (!World.Prefs.Has(FlowKeys.FirstLaunch))
         {
+            LogFirstLaunchWipe();
             World.Prefs.DeleteAll();
             World.Prefs.Set(FlowKeys.FirstLaunch, true);
             if (skinDataBase?.skinBodies.FirstOrDefault() is { } body) World.Prefs.Set(SkinKeys.Body, body.skinId);
@@ -145,6 +150,16 @@ public sealed partial class GameController : Component, IPlayerHost
     {
         ListenToScenes(-1);
         live.Release(this);
+    }
+
+    // Keys in a store that was never on disk were written by this run (the window's placement) and come back by themselves.
+    private void LogFirstLaunchWipe()
+    {
+        var prefs = World.Prefs;
+        if (prefs.Keys.Count == 0) return;
+        var message = $"Preferences without '{FlowKeys.FirstLaunch.Name}': wiping their {prefs.Keys.Count} keys.";
+        if (prefs.LoadOutcome == LoadOutcome.Fresh) World.Log.Info(message + " (a first launch)");
+        else World.Log.Warning(message + " (a store from an older build)");
     }
 
     private int MaskOf(string layerName, int fallbackLayer)

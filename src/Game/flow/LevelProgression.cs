@@ -1,4 +1,5 @@
 using Pawtrail.Engine.Scenes;
+using Pawtrail.Engine.Storage;
 using Pawtrail.Engine.UI.Sprites;
 
 namespace Pawtrail.Game.Flow;
@@ -31,12 +32,17 @@ public sealed class LevelProgression
     /// <summary>The asset name: the file name without its extension.</summary>
     public string Name { get; internal set; } = "";
 
-    /// <summary>The index of the level played next, 0 … unlock records − 1.</summary>
+    /// <summary>
+    /// The index of the level played next, 0 … unlock records − 1. A saved index outside (an update
+    /// that shortened the progression, a hand-edited file) reads as the nearest level in it.
+    /// </summary>
     public int Iteration
     {
-        get => FlowPrefs.Current.Get(FlowKeys.ProgressionIteration(Name));
-        set => FlowPrefs.Current.Set(FlowKeys.ProgressionIteration(Name), value);
+        get => FlowPrefs.Current.Get(IterationKey);
+        set => FlowPrefs.Current.Set(IterationKey, value);
     }
+
+    private IntPref IterationKey => FlowKeys.ProgressionIteration(Name, Math.Min(levels.Length, unlockDataArray.Length) - 1);
 
     public LevelData GetLevelData() => levels[Iteration];
 

@@ -11,14 +11,15 @@ internal static class GameProcess
 
     public static string GameDll => Path.Combine(AppContext.BaseDirectory, "Pawtrail.dll");
 
-    public static Result Run(IEnumerable<string> gameArgs, bool underXvfb = false, TimeSpan? timeout = null)
+    /// <param name="environment">variables to set for the game; a null value removes the variable</param>
+    public static Result Run(IEnumerable<string> gameArgs, bool underXvfb = false, TimeSpan? timeout = null, IReadOnlyDictionary<string, string?>? environment = null)
     {
-        using var running = Start(gameArgs, underXvfb);
+        using var running = Start(gameArgs, underXvfb, environment);
         return running.WaitForExit(timeout);
     }
 
     /// <summary>Starts the game and leaves it running; its output is collected meanwhile.</summary>
-    public static Running Start(IEnumerable<string> gameArgs, bool underXvfb = false)
+    public static Running Start(IEnumerable<string> gameArgs, bool underXvfb = false, IReadOnlyDictionary<string, string?>? environment = null)
     {
         Assert.True(File.Exists(Path.Combine(AppContext.BaseDirectory, "Pawtrail.runtimeconfig.json")), "Pawtrail.runtimeconfig.json was not copied next to the tests");
         var start = new ProcessStartInfo(underXvfb ? "xvfb-run" : "dotnet")
@@ -27,6 +28,11 @@ internal static class GameProcess
             RedirectStandardError = true,
             WorkingDirectory = AppContext.BaseDirectory,
         };
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value is null) start.Environment.Remove(name);
+            else start.Environment[name] = value;
+        }
         if (underXvfb)
         {
             start.ArgumentList.Add("-a");

@@ -12,9 +12,13 @@ internal sealed partial class XDisplay : IDisposable
 {
     public static readonly string[] Tools = ["Xvfb", "xdotool", "import"];
 
+    /// <summary>What <see cref="Start"/> with a window manager needs besides <see cref="Tools"/>: openbox, wmctrl to close politely, xmessage to take the focus.</summary>
+    public static readonly string[] WindowManagerTools = ["openbox", "wmctrl", "xmessage"];
+
     private static readonly TimeSpan WaitLimit = TimeSpan.FromSeconds(90);
 
     private readonly Process server;
+    private readonly List<Process> clients = new();
     private readonly string name;
     private readonly string shots;
     private Process? game;
@@ -28,8 +32,8 @@ internal sealed partial class XDisplay : IDisposable
         this.shots = shots;
     }
 
-    /// <summary>A fresh 1920x1080 display on a free number; screenshots are saved under <paramref name="shots"/>.</summary>
-    public static XDisplay Start(string shots)
+    /// <summary>A fresh 1920x1080 display on a free number, with openbox on it if asked; screenshots are saved under <paramref name="shots"/>.</summary>
+    public static XDisplay Start(string shots, bool windowManager = false)
     {
         var start = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var arg in new[] { "-displayfd", "1", "-screen", "0", "1920x1080x24", "-nolisten", "tcp" }) start.ArgumentList.Add(arg);
@@ -39,7 +43,64 @@ internal sealed partial class XDisplay : IDisposable
         var number = server.StandardOutput.ReadLine();
         Assert.True(int.TryParse(number, out _), $"Xvfb gave no display number: {number}");
         Directory.CreateDirectory(shots);
-        return new XDisplay(server, ":" + number, shots);
+        var display = new XDisplay(server, ":" + number, shots);
+        if (windowManager) display.StartClient("openbox");
+        return display;
+    }
+
+    private Process StartClient(string tool, params string[] args)
+    {
+        var start = new ProcessStartInfo(tool) { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.Environment["DISPLAY"] = name;
+        foreach (var arg in args) start.ArgumentList.Add(arg);
+        var client = Process.Start(start)!;
+        client.OutputDataReceived += (_, _) => { };
+        client.ErrorDataReceived += (_, _) => { };
+        client.BeginOutputReadLine();
+        client.BeginErrorReadLine();
+        clients.Add(client);
+        return client;
+    }
+
+    /// <summary>Another window (an xmessage) takes the focus until it is disposed; the game's window then gets it back.</summary>
+    public IDisposable TakeFocus()
+    {
+        var other = StartClient("xmessage", "-geometry", "300x100+1500+900", "-name", "focus-taker", "away");
+        var id = "";
+        WaitFor("the other window", () =>
+        {
+            id = Tool("xdotool", "search", "--classname", "^focus-taker$").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault() ?? "";
+            return id.Length > 0;
+        });
+        Tool("xdotool", "windowactivate", "--sync", id);
+        return new Restore(() =>
+        {
+            other.Kill();
+            other.WaitForExit();
+            Tool("xdotool", "windowactivate", "--sync", window);
+        });
+    }
+
+    private sealed class Restore(Action undo) : IDisposable
+    {
+        public void Dispose() => undo();
+    }
+
+    /// <summary>Resizes the window as a user dragging its border would, and waits until it has that size.</summary>
+    public void Resize(int width, int height)
+    {
+        Tool("xdotool", "windowsize", "--sync", window, width.ToString(), height.ToString());
+        WaitFor($"the window to be {width}x{height}", () => WindowSize() == (width, height));
+    }
+
+    public void Move(int x, int y) => Tool("xdotool", "windowmove", "--sync", window, x.ToString(), y.ToString());
+
+    /// <summary>Asks the window to close, as its close button does, and waits for the game to exit; returns its exit code.</summary>
+    public int Close()
+    {
+        Tool("wmctrl", "-i", "-c", window);
+        if (!game!.WaitForExit(WaitLimit)) Assert.Fail($"The game did not exit within {WaitLimit} of its window being closed.");
+        return game.ExitCode;
     }
 
     /// <summary>Runs the built game on this display and waits for its window.</summary>
@@ -129,6 +190,7 @@ internal sealed partial class XDisplay : IDisposable
     {
         if (game is { HasExited: false }) game.Kill(entireProcessTree: true);
         game?.WaitForExit();
+        foreach (var client in clients.Where(c => !c.HasExited)) client.Kill();
         if (!server.HasExited) server.Kill();
         server.WaitForExit();
     }

@@ -1,4 +1,3 @@
-using System.Text.Json.Nodes;
 using Pawtrail.App.Tests.Executable;
 using Pawtrail.Game.UI;
 using Raylib_cs;
@@ -36,7 +35,7 @@ public sealed class QuickInputWindowTests : IDisposable
 
         // Canvas units to window pixels at 1280x720: times 2/3. The sound button is at (110, 140).
         display.QuickClick(73, 93);
-        display.WaitFor("the sound button to switch the sound off", () => SavedInt(profile, UIKeys.Sound.Name) == 0);
+        display.WaitFor("the sound button to switch the sound off", () => SavedPreferences.Int(profile, UIKeys.Sound.Name) == 0);
 
         display.QuickKey("F11");
         display.WaitFor("fullscreen", () => display.WindowSize() == (1920, 1080));
@@ -48,12 +47,6 @@ public sealed class QuickInputWindowTests : IDisposable
     }
 
     private static bool IsCocoa(Color c) => Math.Abs(c.R - 90) < 30 && Math.Abs(c.G - 61) < 30 && Math.Abs(c.B - 41) < 30;
-
-    private static int? SavedInt(string profile, string key)
-    {
-        try { return JsonNode.Parse(File.ReadAllText(Path.Combine(profile, "prefs.json")))?["values"]?[key]?["int"]?.GetValue<int>(); }
-        catch (IOException) { return null; }
-    }
 
     private static string Analytics(string profile)
     {

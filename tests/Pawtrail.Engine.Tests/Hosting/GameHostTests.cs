@@ -53,6 +53,20 @@ public sealed class GameHostTests : IDisposable
     }
 
     [Fact]
+    public void While_the_backend_is_paused_frames_run_with_no_time_and_no_input()
+    {
+        var (world, _) = NewWorld(seed: 3);
+        var backend = new ScriptedBackend(Script) { PausedFrames = new HashSet<int> { 5, 6, 7 } };
+        Assert.Equal(0, new GameHost(world, backend, new HostOptions { MaxFrames = 9 }).Run());
+
+        var deltas = Witness.Seen.Select(line => line.Split(' ')[1]).ToArray();
+        Assert.Equal(["0", "0", "0"], deltas[5..8]);
+        Assert.All(deltas[..5].Concat(deltas[8..]), delta => Assert.NotEqual("0", delta));
+        // The press of the script's frame 7 does not reach the game.
+        Assert.DoesNotContain("True", Witness.Seen[7]);
+    }
+
+    [Fact]
     public void A_recorded_run_replays_with_the_same_input_frame_times_and_random_draws()
     {
         var recording = folder.File("run.input");

@@ -16,6 +16,10 @@ public sealed class ScriptedBackend(IReadOnlyList<RecordedFrame> script) : IHost
     public bool CloseRequested => CloseAfterFrames is { } n && frame >= n;
     public int? CloseAfterFrames { get; init; }
     public int? FailOnFrame { get; init; }
+    /// <summary>The script's frames during which the backend is paused.</summary>
+    public IReadOnlySet<int> PausedFrames { get; init; } = new HashSet<int>();
+    // Asked after PollInput has moved past the frame.
+    public bool Paused => PausedFrames.Contains(frame - 1);
     public bool Disposed { get; private set; }
 
     public double BeginFrame()

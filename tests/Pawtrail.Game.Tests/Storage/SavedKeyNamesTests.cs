@@ -7,20 +7,20 @@ using Pawtrail.Game.UI;
 
 namespace Pawtrail.Game.Tests.Storage;
 
-/// <summary>Saved games are keyed by these exact names, types, defaults and markers: a change here loses players' progress.</summary>
+/// <summary>Saved games are keyed by these exact names, types, defaults, bounds and markers: a change here loses players' progress.</summary>
 public sealed class SavedKeyNamesTests
 {
     public static TheoryData<PrefKey, PrefKey> Keys => new()
     {
         { FlowKeys.FirstLaunch, new FlagPref("Game.FirstLaunch.3") },
-        { FlowKeys.Level, new IntPref("Level") },
-        { FlowKeys.Coins, new IntPref("Coins") },
-        { FlowKeys.LocalCoins, new IntPref("Coins.Local") },
+        { FlowKeys.Level, new IntPref("Level", Min: 0) },
+        { FlowKeys.Coins, new IntPref("Coins", Min: 0) },
+        { FlowKeys.LocalCoins, new IntPref("Coins.Local", Min: 0) },
         { FlowKeys.FailDuration, new FloatPref("Level.FailDuration") },
         { FlowKeys.PlayDuration, new FloatPref("Level.PlayDuration") },
-        { FlowKeys.CurrentProgression, new IntPref("Level.Progression.Current") },
+        { FlowKeys.CurrentProgression, new IntPref("Level.Progression.Current", Min: 0) },
         { FlowKeys.LastLevel, new StringPref("Level.Last") },
-        { FlowKeys.ProgressionIteration("Progression1"), new IntPref("Level.Progression.Progression1") },
+        { FlowKeys.ProgressionIteration("Progression1"), new IntPref("Level.Progression.Progression1", Min: 0) },
         { FlowKeys.LevelPassed("Level01"), new IntPref("Level.Passed.Level01") },
         { FlowKeys.HomeUnlocked, new FlagPref("Upgrade.Unlocked", 1) },
         { FlowKeys.HomeUnlockBanner, new FlagPref("Upgrade.Unlocked.FirstTime", 0) },
@@ -32,7 +32,7 @@ public sealed class SavedKeyNamesTests
         { FlowKeys.XmasNotify, new FlagPref("XmasMode.Notify", 1) },
         { FlowKeys.XmasForceToLevel, new FlagPref("XmasMode.ForceToLevel", 1) },
         { FlowKeys.XmasTreeStage, new IntPref("XmasMode.TreeUpgrade") },
-        { FlowKeys.BonusCounter, new IntPref("Bonus.Counter") },
+        { FlowKeys.BonusCounter, new IntPref("Bonus.Counter", Min: 0) },
         { FlowKeys.BonusOfferReady, new FlagPref("Bonus.PopUp.Ready", 1) },
         { FlowKeys.BonusLevelIndex, new IntPref("Bonus.Level.RandomIndex") },
         { FlowKeys.BonusDrawn, new IntArrayPref("Bonus.RandomCompletedLevels") },
