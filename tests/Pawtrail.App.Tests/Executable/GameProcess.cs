@@ -22,7 +22,9 @@ internal static class GameProcess
     public static Running Start(IEnumerable<string> gameArgs, bool underXvfb = false, IReadOnlyDictionary<string, string?>? environment = null)
     {
         Assert.True(File.Exists(Path.Combine(AppContext.BaseDirectory, "Pawtrail.runtimeconfig.json")), "Pawtrail.runtimeconfig.json was not copied next to the tests");
-        var start = new ProcessStartInfo(underXvfb ? "xvfb-run" : "dotnet")
+        // A display of its own, numbered by the server itself: xvfb-run -a races when several start at once.
+        var display = underXvfb ? XDisplay.Start(Path.Combine(Path.GetTempPath(), "pawtrail-process-shots")) : null;
+        var start = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -33,24 +35,22 @@ internal static class GameProcess
             if (value is null) start.Environment.Remove(name);
             else start.Environment[name] = value;
         }
-        if (underXvfb)
-        {
-            start.ArgumentList.Add("-a");
-            start.ArgumentList.Add("dotnet");
-        }
+        if (display is not null) start.Environment["DISPLAY"] = display.Name;
         start.ArgumentList.Add(GameDll);
         foreach (var arg in gameArgs) start.ArgumentList.Add(arg);
-        return new Running(Process.Start(start)!);
+        return new Running(Process.Start(start)!, display);
     }
 
     public sealed class Running : IDisposable
     {
         private readonly Process process;
         private readonly Task<string> stdout, stderr;
+        private readonly IDisposable? display;
 
-        public Running(Process process)
+        public Running(Process process, IDisposable? display = null)
         {
             this.process = process;
+            this.display = display;
             stdout = process.StandardOutput.ReadToEndAsync();
             stderr = process.StandardError.ReadToEndAsync();
         }
@@ -78,11 +78,12 @@ internal static class GameProcess
         {
             if (!process.HasExited) process.Kill(entireProcessTree: true);
             process.Dispose();
+            display?.Dispose();
         }
     }
 
-    /// <summary>Whether xvfb-run is on the PATH.</summary>
-    public static bool HasXvfb() => OnPath("xvfb-run");
+    /// <summary>Whether Xvfb is on the PATH.</summary>
+    public static bool HasXvfb() => OnPath("Xvfb");
 
     public static bool OnPath(string tool) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)

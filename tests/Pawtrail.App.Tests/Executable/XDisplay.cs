@@ -25,6 +25,9 @@ internal sealed partial class XDisplay : IDisposable
     private string window = "";
     private int shotCount;
 
+    /// <summary>The DISPLAY value of this server.</summary>
+    public string Name => name;
+
     private XDisplay(Process server, string name, string shots)
     {
         this.server = server;
