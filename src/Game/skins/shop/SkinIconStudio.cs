@@ -27,8 +27,6 @@ public sealed class SkinIconStudio : Component
     public float spacing = 8f;
     /// <summary>The turn of the looks toward the camera, so they read as 3D.</summary>
     public float yaw = -25f;
-    /// <summary>The turn of glasses and faces, whose fronts look the way the hamster walks (+X), so they face the camera.</summary>
-    public float frontYaw = -65f;
 
     private readonly List<(GameObject Booth, Camera Camera)> booths = new();
 
@@ -83,8 +81,7 @@ public sealed class SkinIconStudio : Component
         var copy = look.accessory!.Instantiate(World, booth.Transform);
         var bone = copy.GetComponent<Accessory>()?.attachBoneName;
         var roll = bone is "Head" or Skins.Accessory.FaceBone ? -90f : 0f;
-        var turn = look.Kind is SkinKind.Glasses or SkinKind.Face ? frontYaw : yaw;
-        copy.Transform.LocalRotation = MathUtil.FromEuler(new Vector3(0f, turn, 0f)) * MathUtil.FromEuler(new Vector3(0f, 0f, roll));
+        copy.Transform.LocalRotation = MathUtil.FromEuler(new Vector3(0f, yaw, 0f)) * MathUtil.FromEuler(new Vector3(0f, 0f, roll));
         return copy;
     }
 
