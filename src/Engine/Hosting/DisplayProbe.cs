@@ -6,8 +6,9 @@ namespace Pawtrail.Engine.Hosting;
 /// <summary>
 /// Whether a window can be opened, asked before raylib tries: GLFW crashes on a display it cannot
 /// open instead of reporting it. On Linux the X server named by DISPLAY must take a connection,
-/// or the Wayland socket named by WAYLAND_DISPLAY exist. The X server is asked over its socket
-/// rather than through libX11, which must be left untouched until GLFW sets it up.
+/// or the Wayland socket named by WAYLAND_DISPLAY exist. A local X server is only looked for (its
+/// socket file), never connected to: an X server with no other client resets itself when the last
+/// one leaves, and GLFW connecting during that reset crashes. libX11 is left untouched until GLFW sets it up.
 /// </summary>
 public static partial class DisplayProbe
 {
@@ -36,11 +37,9 @@ public static partial class DisplayProbe
         var host = parts.Groups[1].Value;
         var number = int.Parse(parts.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture);
         return host is "" or "unix"
-            ? Connects(new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified), new UnixDomainSocketEndPoint($"/tmp/.X11-unix/X{number}"))
+            ? File.Exists($"/tmp/.X11-unix/X{number}")
             : Connects(new Socket(SocketType.Stream, ProtocolType.Tcp), host, XTcpBasePort + number);
     }
-
-    private static bool Connects(Socket socket, UnixDomainSocketEndPoint endPoint) => Attempt(socket, () => socket.Connect(endPoint));
 
     private static bool Connects(Socket socket, string host, int port) =>
         Attempt(socket, () =>
