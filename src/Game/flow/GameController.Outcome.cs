@@ -144,6 +144,13 @@ public sealed partial class GameController
     /// back and a new hamster starts at its restore point; play resumes <paramref name="delay"/> + 1.5 s after the call.
     /// A try is lost once: an element asking while no try is in play is put back at once instead.
     /// </summary>
+    /// <summary>An obstacle caught the hamster: the lost try, <paramref name="delay"/> seconds on, restores it and starts at its restore point.</summary>
+    public void LoseTo(IRestorable obstacle, float delay)
+    {
+        obstacleToRestore = obstacle;
+        delegateLose?.Invoke(delay);
+    }
+
     public void LoseGame(float delay)
     {
         var cause = obstacleToRestore;

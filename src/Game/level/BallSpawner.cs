@@ -97,9 +97,7 @@ public sealed class BallSpawner : Component, IRestorable
             yield return Wait.Seconds(spawnRate);
         }
         if (target is not { IsActiveAndEnabled: true } t || t.Transform.Position.Y >= LoseHeight) yield break;
-        if (GameController.instance is not { } game) yield break;
-        game.obstacleToRestore = this;
-        game.delegateLose?.Invoke(LoseDelay);
+        GameController.instance?.LoseTo(this, LoseDelay);
     }
 
     private void SpawnBall()

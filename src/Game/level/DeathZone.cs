@@ -31,12 +31,7 @@ public sealed class DeathZone : Component, IRestorable
         World.Tweens.DelayedCall(delay, Lose, this);
     }
 
-    private void Lose()
-    {
-        if (GameController.instance is not { } game) return;
-        game.obstacleToRestore = this;
-        game.delegateLose?.Invoke(LoseDelay);
-    }
+    private void Lose() => GameController.instance?.LoseTo(this, LoseDelay);
 
     public void Restore()
     {

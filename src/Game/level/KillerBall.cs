@@ -46,9 +46,7 @@ public sealed class KillerBall : Component, IRestorable
         if (proceeded || !KnockOut.IsBody(other, CountedBody)) return;
         proceeded = true;
         KnockOut.Hit(other, Push);
-        if (!endGame || GameController.instance is not { } game) return;
-        game.obstacleToRestore = this;
-        game.delegateLose?.Invoke(LoseDelay);
+        if (endGame) GameController.instance?.LoseTo(this, LoseDelay);
     }
 
     public void Restore()

@@ -29,12 +29,7 @@ public static class KnockOut
     }
 
     /// <summary>Hands <paramref name="obstacle"/> to the game controller, if there is one, to be restored, and loses the try.</summary>
-    public static void Catch(IRestorable obstacle)
-    {
-        if (GameController.instance is not { } game) return;
-        game.obstacleToRestore = obstacle;
-        game.delegateLose?.Invoke(LoseDelay);
-    }
+    public static void Catch(IRestorable obstacle) => GameController.instance?.LoseTo(obstacle, LoseDelay);
 
     /// <summary>The obstacle's checkpoint, or without one the course line where <paramref name="obstacle"/> stands.</summary>
     public static Vector3 RestorePoint(GameObject? checkPoint, Transform obstacle) =>

@@ -57,9 +57,7 @@ public sealed class TrapCage : Component, IRestorable
     {
         var at = centerPoint.IsAlive() ? centerPoint!.Transform.Position : Transform.Position;
         if (World.Physics.OverlapSphere(at, CatchRadius, GameController.lmBodyPart).Length == 0) return;
-        if (GameController.instance is not { } game) return;
-        game.obstacleToRestore = this;
-        game.delegateLose?.Invoke(LoseDelay);
+        GameController.instance?.LoseTo(this, LoseDelay);
     }
 
     /// <summary>Hung up again, held still, and the wired handlers called.</summary>
