@@ -38,8 +38,9 @@ public sealed class HamsterLookTests : IDisposable
     [Fact]
     public void Rebinding_by_name_finds_a_ragdolls_parts_and_reports_what_it_lacks()
     {
-        var ragdoll = new GameObject("Ragdoll");
-        foreach (var name in RagdollParts.Where(n => n != "Arm")) new GameObject(name).Transform.SetParent(ragdoll.Transform);
+        // Made in this test's own world: the current world is shared by test classes running at once.
+        var ragdoll = world.CreateObject("Ragdoll");
+        foreach (var name in RagdollParts.Where(n => n != "Arm")) world.CreateObject(name).Transform.SetParent(ragdoll.Transform);
 
         var missing = skin.RebindBones(ragdoll.Transform);
 

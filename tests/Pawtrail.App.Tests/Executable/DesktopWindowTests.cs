@@ -75,15 +75,21 @@ public sealed class DesktopWindowTests : IDisposable
             Directory.CreateDirectory(Profile);
             File.WriteAllText(Path.Combine(Profile, "prefs.json"), """{ "format": 1, "values": { "Game.FirstLaunch.3": { "int": 1 }, "Window.PauseWhenUnfocused": { "int": 1 } } }""");
         }
+        const string regained = "The window has the focus again: volume and play resume.";
+        // Waits on the log (flushed every second) rather than a fixed time: a busy machine can be slow to deliver focus events.
         using (var display = StartGame())
         {
-            using (display.TakeFocus()) Thread.Sleep(500);
-            Thread.Sleep(500);
+            using (display.TakeFocus()) display.WaitFor("the focus loss to be logged", () => LogIndexOf(lost) >= 0);
+            display.WaitFor("the focus to come back", () => LogIndexOf(regained, LogIndexOf(lost)) >= 0);
             Assert.Equal(0, display.Close());
         }
-        var log = File.ReadAllText(Path.Combine(Profile, "pawtrail.log"));
-        var lostAt = log.IndexOf(lost, StringComparison.Ordinal);
-        Assert.True(lostAt >= 0, log);
-        Assert.True(log.IndexOf("The window has the focus again: volume and play resume.", lostAt, StringComparison.Ordinal) > lostAt, log);
+    }
+
+    private int LogIndexOf(string line, int from = 0)
+    {
+        var path = Path.Combine(Profile, "pawtrail.log");
+        if (!File.Exists(path) || from < 0) return -1;
+        using var reader = new StreamReader(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete));
+        return reader.ReadToEnd().IndexOf(line, from, StringComparison.Ordinal);
     }
 }
