@@ -71,10 +71,23 @@ public sealed partial class GameController
         DecideXmasUnlock();
     }
 
+    // A level that cannot be loaded is reported and the next playable one takes its place, so
+    // the menu always comes up over a level.
     private void LoadLevel(LevelData level)
     {
-        levelData = level;
-        World.Scenes.LoadSceneAsync(level.sceneName, LoadSceneMode.Additive);
+        if (catalogue.PlayableFrom(level) is not { } playable)
+        {
+            World.Log.Error($"No level can be played: '{level.Name}' and every level after it are broken.");
+            return;
+        }
+        if (playable != level) World.Log.Warning($"Level '{level.Name}' cannot be played: '{playable.Name}' is played in its place.");
+        levelData = playable;
+        World.Scenes.LoadSceneAsync(playable.sceneName, LoadSceneMode.Additive).Completed += op =>
+        {
+            if (!op.Failed) return;
+            catalogue.MarkUnplayable(playable);
+            LoadLevel(level);
+        };
     }
 
     private void SetUITaps(bool on)
