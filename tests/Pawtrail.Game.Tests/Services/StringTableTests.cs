@@ -51,7 +51,7 @@ public sealed class StringTableTests
         {
             var earlier = records.Take(i).FirstOrDefault(r => r.Id.StartsWith(records[i].Id, StringComparison.Ordinal));
             Assert.True(earlier == default, $"{language}: '{records[i].Id}' would find the earlier record '{earlier.Id}'");
-            Assert.Equal(records[i].Text, FindRecordText(table, records[i].Id).Replace("\n", ""));
+            Assert.Equal(records[i].Text, FindRecordText(table, records[i].Id)!.Replace("\n", ""));
         }
     }
 
