@@ -23,6 +23,7 @@ public sealed partial class GameController
     {
         if (!FindServices()) return;
         ListenToScenes(1);
+        WatchPhysics(1);
         // The newest entry answers first: the first back press opens the quit dialog.
         backKey.ClearEscapeDelList();
         backKey.AddEscapeMethod(QuitGame);
@@ -111,6 +112,7 @@ public sealed partial class GameController
         GameMode = GameMode.Classic;
         delegateLose = LoseGame;
         World.Physics.Gravity = LevelGravity;
+        World.Physics.Arena = ArenaOf(scene);
         ResumeLocalCoins();
         MarkAffordableLooks();
 
@@ -262,6 +264,7 @@ public sealed partial class GameController
     public void UnloadLevel()
     {
         EndTry();
+        World.Physics.Arena = null;
         if (tempContainer is not null)
         {
             var skin = skinRendDestination?.Transform;
