@@ -26,8 +26,9 @@ public sealed partial class PhysicsWorld
     public float MaxSpeed { get; set; } = 1000f;
 
     /// <summary>
-    /// Told, with a warning in the log, when a moving body's position or velocity stops being finite,
-    /// leaves the arena or passes the top speed: once, until a step finds the body sound again. A body
+    /// Told, with a line in the log (a warning, or information for a body that left the arena), when a
+    /// moving body's position or velocity stops being finite, leaves the arena or passes the top speed:
+    /// once, until a step finds the body sound again. A body
     /// that is not finite stays where its transform last was, at rest, so that the fault cannot
     /// spread through its contacts and joints; what becomes of a body is the listener's choice.
     /// </summary>
@@ -60,7 +61,9 @@ public sealed partial class PhysicsWorld
     {
         if (!faulted.Add(body)) return;
         var rb = body.Owner!;
-        World.Log.Warning($"Physics: '{Lifecycle.PathOf(rb.GameObject)}' {Describe(fault)} (position {body.Solid.Position.ToNumerics()}, velocity {body.Solid.Velocity.ToNumerics()}).");
+        // A body falling off the level is ordinary (a dropped part, a ball past the edge); the others are faults.
+        var level = fault == BodyFault.OutOfArena ? Logging.LogLevel.Info : Logging.LogLevel.Warning;
+        World.Log.Write(level, $"Physics: '{Lifecycle.PathOf(rb.GameObject)}' {Describe(fault)} (position {body.Solid.Position.ToNumerics()}, velocity {body.Solid.Velocity.ToNumerics()}).");
         // A listener's fault is logged like any callback's; the step goes on.
         try { BodyFaulted?.Invoke(rb, fault); }
         catch (Exception e) { World.Log.Exception(e, "A physics watchdog listener failed"); }

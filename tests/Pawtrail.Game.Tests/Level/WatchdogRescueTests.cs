@@ -35,7 +35,7 @@ public sealed class WatchdogRescueTests : MainSceneWorld
         Assert.True(Vector3.Distance(next.rBodySpine2.position, checkpoint) < 1.5f, $"the new hamster is at {next.rBodySpine2.position}");
         Assert.True(float.IsFinite(next.rBodyHead.velocity.Length()));
         Assert.True(game.Enabled);
-        Assert.Contains(Log, l => l.StartsWith("Warning: Physics: ", StringComparison.Ordinal));
+        Assert.Contains(Log, l => l.Contains(": Physics: '", StringComparison.Ordinal));
         Assert.DoesNotContain(Log, l => l.StartsWith("Error"));
     }
 }
