@@ -213,7 +213,10 @@ public static class Program
         var bot = options.Autoplay && replay is null ? world.AddSystem(new AutoplayBot { QuitAfterLevels = quitAfter }) : null;
         var backend = options.Headless
             ? (IHostBackend)new HeadlessBackend()
-            : new WindowBackend(new WindowSettings("Pawtrail", TargetFrameRate: world.Time.TargetFrameRate), log, preferences);
+            : new WindowBackend(new WindowSettings("Pawtrail", TargetFrameRate: world.Time.TargetFrameRate), log, preferences)
+            {
+                ScreenshotSavedMessage = Pawtrail.Game.Services.LocalizationManager.ScreenshotSaved,
+            };
         var host = new GameHost(world, backend, new HostOptions
         {
             MaxFrames = options.Frames,

@@ -76,6 +76,10 @@ public sealed class LocalizationManager : Component
 
     public string GetLocalizedString(string id, bool upper) => GetLocalizedString(language, id, upper);
 
+    /// <summary>What the window says after F12 saved <paramref name="file"/>, in the run's language (English before the manager is up).</summary>
+    public static string ScreenshotSaved(string file) =>
+        (Instance is { } manager ? manager.GetLocalizedString("screenshot_saved", false) : "Screenshot saved:") + " " + file;
+
     /// <summary>
     /// The text of <paramref name="id"/> in <paramref name="lang"/>; empty when the id is empty. An id the
     /// table lacks reads as the id itself, so the label still says something, with a warning once per language.

@@ -170,4 +170,15 @@ public sealed class LocalizationTests : GameWorld
         Assert.Equal("", manager.GetLocalizedString(Language.Korean, "", false));
         Assert.Equal(2, Log.Count(l => l.StartsWith("Warning")));
     }
+
+    [Fact]
+    public void TheScreenshotToastIsInTheRunsLanguageAndInEnglishBeforeTheManagerIsUp()
+    {
+        Assert.Equal("Screenshot saved: Screenshots/a.png", ScreenshotSaved("Screenshots/a.png"));
+        AddDevice("ja-JP");
+        MakeManager(l => $"*ui screenshot_saved=saved in {l}\n");
+        RunFrames();
+
+        Assert.Equal("saved in Japanese Screenshots/a.png", ScreenshotSaved("Screenshots/a.png"));
+    }
 }

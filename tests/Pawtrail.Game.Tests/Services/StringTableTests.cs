@@ -9,7 +9,7 @@ namespace Pawtrail.Game.Tests.Services;
 public sealed class StringTableTests
 {
     /// <summary>Ids the game's code asks for by name.</summary>
-    private static readonly string[] CodeIds = { "claim", "no_thanks", "level", "per_hour" };
+    private static readonly string[] CodeIds = { "claim", "no_thanks", "level", "per_hour", "screenshot_saved" };
 
     public static TheoryData<Language> Languages() => new(Enum.GetValues<Language>());
 
