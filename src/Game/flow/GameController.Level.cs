@@ -81,12 +81,12 @@ public sealed partial class GameController
             World.Log.Error($"No level can be played: '{level.Name}' and every level after it are broken.");
             return;
         }
-        if (playable != level) World.Log.Warning($"Level '{level.Name}' cannot be played: '{playable.Name}' is played in its place.");
+        if (playable != level) World.Log.Warning($"Level '{level.Name}' cannot be played ({catalogue.ProblemOf(level)}): '{playable.Name}' is played in its place.");
         levelData = playable;
         World.Scenes.LoadSceneAsync(playable.sceneName, LoadSceneMode.Additive).Completed += op =>
         {
             if (!op.Failed) return;
-            catalogue.MarkUnplayable(playable);
+            catalogue.MarkUnplayable(playable, op.Error!);
             LoadLevel(level);
         };
     }

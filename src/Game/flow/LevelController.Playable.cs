@@ -5,8 +5,8 @@ namespace Pawtrail.Game.Flow;
 
 public sealed partial class LevelController
 {
-    // Scenes that failed to check or to build in this run; they stay skipped until the next start.
-    private readonly HashSet<string> unplayable = new(StringComparer.Ordinal);
+    // Scenes that failed to check or to build in this run, with why; they stay skipped until the next start.
+    private readonly Dictionary<string, string> unplayable = new(StringComparer.Ordinal);
 
     /// <summary>
     /// <paramref name="level"/> when its scene can be loaded, else the next level in play order
@@ -26,20 +26,23 @@ public sealed partial class LevelController
     }
 
     /// <summary>A level whose scene failed to build is skipped for the rest of the run.</summary>
-    public void MarkUnplayable(LevelData level) => unplayable.Add(level.sceneName);
+    public void MarkUnplayable(LevelData level, string reason) => unplayable[level.sceneName] = reason;
+
+    /// <summary>Why the level's scene cannot be loaded, once a look found out; else null.</summary>
+    public string? ProblemOf(LevelData level) => unplayable.GetValueOrDefault(level.sceneName);
 
     private bool IsPlayable(LevelData level)
     {
-        if (unplayable.Contains(level.sceneName)) return false;
+        if (unplayable.ContainsKey(level.sceneName)) return false;
         try
         {
             // Checked scenes are kept by the content library, so this costs nothing after the start-up check.
             World.Scenes.Source?.Prepare(level.sceneName);
             return true;
         }
-        catch (SceneDataException)
+        catch (SceneDataException e)
         {
-            unplayable.Add(level.sceneName);
+            unplayable[level.sceneName] = e.Message;
             return false;
         }
     }
