@@ -17,8 +17,6 @@ public enum BodyFault
 
 public sealed partial class PhysicsWorld
 {
-    private readonly HashSet<PhysicsBody> faulted = new();
-
     /// <summary>Where moving bodies belong (the level and a margin around it); null: anywhere.</summary>
     public Bounds? Arena { get; set; }
 
@@ -28,9 +26,9 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// Told, with a line in the log (a warning, or information for a body that left the arena), when a
     /// moving body's position or velocity stops being finite, leaves the arena or passes the top speed:
-    /// once, until a step finds the body sound again. A body
-    /// that is not finite stays where its transform last was, at rest, so that the fault cannot
-    /// spread through its contacts and joints; what becomes of a body is the listener's choice.
+    /// once, until a step finds the body sound again. A body that is not finite stays where its
+    /// transform last was, at rest, so that the fault cannot spread through its contacts and joints;
+    /// what becomes of a body is the listener's choice.
     /// </summary>
     public event Action<Rigidbody, BodyFault>? BodyFaulted;
 
@@ -40,15 +38,18 @@ public sealed partial class PhysicsWorld
         if (IsFinite(body)) return;
         Report(body, BodyFault.NotFinite);
         Settle(body);
+        body.SettledBeforeStep = true;
     }
 
     // After the step, before the write-back; false: the body's pose must not reach its transform.
     private bool Watch(PhysicsBody body)
     {
         var fault = FaultOf(body);
+        var settled = body.SettledBeforeStep;
+        body.SettledBeforeStep = false;
         if (fault is null)
         {
-            if (faulted.Count > 0) faulted.Remove(body);
+            if (!settled) body.Faulted = false;
             return true;
         }
         Report(body, fault.Value);
@@ -59,7 +60,8 @@ public sealed partial class PhysicsWorld
 
     private void Report(PhysicsBody body, BodyFault fault)
     {
-        if (!faulted.Add(body)) return;
+        if (body.Faulted) return;
+        body.Faulted = true;
         var rb = body.Owner!;
         // A body falling off the level is ordinary (a dropped part, a ball past the edge); the others are faults.
         var level = fault == BodyFault.OutOfArena ? Logging.LogLevel.Info : Logging.LogLevel.Warning;

@@ -424,7 +424,6 @@ public sealed partial class PhysicsWorld : WorldSystem
         foreach (var s in body.Shapes) DropShape(s);
         body.Shapes.Clear();
         body.Removed = true;
-        faulted.Remove(body);
         RejoinAll(body);
         Solver.Remove(body.Solid);
         (body.IsStatic ? staticBodies : movingBodies).Remove(body);

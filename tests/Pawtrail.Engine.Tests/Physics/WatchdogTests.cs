@@ -75,4 +75,21 @@ public sealed class WatchdogTests : IDisposable
 
         Assert.Equal(new[] { ("faller", BodyFault.OutOfArena), ("faller", BodyFault.OutOfArena) }, faults);
     }
+
+    [Fact]
+    public void ABodyGivenABadValueEveryStepIsReportedOnceAndNeverMoves()
+    {
+        var box = scene.Box(new Vector3(0, 3, 0), "spoilt");
+        scene.Steps(1);
+
+        for (var i = 0; i < 60; i++)
+        {
+            box.velocity = new Vector3(float.NaN, 0, 0);
+            scene.Steps(1);
+        }
+
+        Assert.Equal(new[] { ("spoilt", BodyFault.NotFinite) }, faults);
+        Assert.Single(scene.Log);
+        Assert.True(float.IsFinite(box.Transform.Position.Y) && box.Transform.Position.Y > 2.9f, $"{box.Transform.Position}");
+    }
 }
