@@ -72,7 +72,7 @@ public static class Program
 
     private static int RunBenchmarks(TextWriter output, Logger log, LaunchOptions options)
     {
-        var content = Content(options);
+        var content = Content(options, log);
         World GameWorld(PreferenceStore profile) => CreateWorld(options, content, log, seed: 1, profile);
         // First, so that its start-up figure counts from the start of the process.
         var suite = new BenchmarkSuite()
@@ -114,8 +114,8 @@ public static class Program
     private static string[] FirstProgressionScenes(ContentLibrary content) =>
         LevelAssets.Progression(content, "Progression1").levels.Select(l => l.sceneName).ToArray();
 
-    private static ContentLibrary Content(LaunchOptions options) =>
-        new(options.ContentDirectory, typeof(Program).Assembly, typeof(Pawtrail.Game.Services.LocalizationManager).Assembly);
+    private static ContentLibrary Content(LaunchOptions options, Logger log) =>
+        new(options.ContentDirectory, typeof(Program).Assembly, typeof(Pawtrail.Game.Services.LocalizationManager).Assembly) { Log = log };
 
     private static World CreateWorld(LaunchOptions options, ContentLibrary content, Logger log, int seed, PreferenceStore? preferences)
     {
@@ -130,7 +130,7 @@ public static class Program
     /// <summary>The Showcase scene in a world of its own on <paramref name="backend"/>, seeded for repeatable frames, saving nothing.</summary>
     private static World ShowcaseWorld(LaunchOptions options, IHostBackend backend, Logger log)
     {
-        var world = CreateWorld(options, Content(options), log, seed: 1, preferences: null);
+        var world = CreateWorld(options, Content(options, log), log, seed: 1, preferences: null);
         world.AddSystem(new DeviceService(backend, new DeviceSettings(options.Language), log));
         world.Scenes.LoadSceneAsync("Showcase");
         return world;
@@ -176,7 +176,7 @@ public static class Program
         log.Info($"Pawtrail starting: seed {seed}, profile {options.ProfileDirectory}, content {options.ContentDirectory}.");
         if (options.Autoplay && replay is not null) log.Info("--autoplay is ignored: the recording replays the input it holds.");
 
-        var content = Content(options);
+        var content = Content(options, log);
         LevelData? soleLevel;
         // A broken start scene ends the run at once instead of leaving an empty window.
         try
@@ -191,6 +191,19 @@ public static class Program
             log.Error($"The start scene '{options.Scene}' cannot be loaded: {e.Message}");
             return 1;
         }
+        // Text is the whole UI: without its font the game would show screens of nothing.
+        try
+        {
+            FontLibrary.For(content.ContentRoot).Get(FontLibrary.DefaultFontName);
+        }
+        catch (FormatException e)
+        {
+            log.Error($"The UI font cannot be loaded: {e.Message}");
+            return 1;
+        }
+        var started = System.Diagnostics.Stopwatch.StartNew();
+        var brokenLevels = LevelContentCheck.Run(content, log);
+        log.Info($"Level scenes checked in {started.ElapsedMilliseconds} ms ({brokenLevels} cannot be played).");
 
         var preferences = new PreferenceStore(options.ProfileDirectory, log);
         var world = CreateWorld(options, content, log, seed, preferences);
@@ -200,7 +213,10 @@ public static class Program
         var bot = options.Autoplay && replay is null ? world.AddSystem(new AutoplayBot { QuitAfterLevels = quitAfter }) : null;
         var backend = options.Headless
             ? (IHostBackend)new HeadlessBackend()
-            : new WindowBackend(new WindowSettings("Pawtrail", TargetFrameRate: world.Time.TargetFrameRate), log, preferences);
+            : new WindowBackend(new WindowSettings("Pawtrail", TargetFrameRate: world.Time.TargetFrameRate), log, preferences)
+            {
+                ScreenshotSavedMessage = Pawtrail.Game.Services.LocalizationManager.ScreenshotSaved,
+            };
         var host = new GameHost(world, backend, new HostOptions
         {
             MaxFrames = options.Frames,

@@ -20,6 +20,9 @@ public sealed class AudioClip
         this.samples = samples;
     }
 
+    /// <summary>A clip of one frame of silence, so it plays and ends as any other without a sound.</summary>
+    public static AudioClip Silent(string name) => new(name, 22050, 1, new short[1]);
+
     public string Name { get; }
     public int SampleRate { get; }
     public int Channels { get; }

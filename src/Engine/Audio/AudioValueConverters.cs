@@ -17,11 +17,8 @@ internal static class AudioValueConverters
         });
     }
 
-    private static AudioClip Clip(string name, ConversionContext context)
-    {
-        try { return SoundLibrary.For(context.Library).Get(name); }
-        catch (Exception e) when (e is FileNotFoundException or InvalidDataException) { throw new FormatException(e.Message, e); }
-    }
+    private static AudioClip Clip(string name, ConversionContext context) =>
+        SoundLibrary.For(context.Library).GetOrSilent(name, context.Library.Log, $"{context.File} (object '{context.ObjectPath}', field '{context.Field}')");
 
     private static string Name(JsonElement e, string what) =>
         e.ValueKind == JsonValueKind.String ? e.GetString()! : throw new FormatException($"expected {what}, got {e.ValueKind.ToString().ToLowerInvariant()}");

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Pawtrail.Engine.Logging;
 using Pawtrail.Engine.Scenes;
 
 namespace Pawtrail.Engine.Audio;
@@ -36,6 +37,24 @@ public sealed class SoundLibrary
             var path = PathOf(name);
             if (path is null || !File.Exists(path)) throw new FileNotFoundException($"no sound named '{name}' ({DisplayName(name)})", path);
             return loaded[name] = WavFile.Read(path, name, DisplayName(name));
+        }
+    }
+
+    /// <summary>
+    /// The clip of that name, or, when its file is missing or damaged, a silent clip of that name:
+    /// one sound must not take down every scene that names it. The fault is a warning, once per sound.
+    /// </summary>
+    public AudioClip GetOrSilent(string name, Logger log, string namedBy)
+    {
+        lock (gate)
+        {
+            if (loaded.TryGetValue(name, out var known)) return known;
+            try { return Get(name); }
+            catch (Exception e) when (e is FileNotFoundException or InvalidDataException)
+            {
+                log.Warning($"{e.Message}, named by {namedBy}: that sound stays silent.");
+                return loaded[name] = AudioClip.Silent(name);
+            }
         }
     }
 

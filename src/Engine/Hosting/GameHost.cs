@@ -41,7 +41,7 @@ public sealed class GameHost
         var signals = options.Signals ?? ownSignals!;
         try
         {
-            using var recorder = options.RecordPath is null ? null : InputRecorder.Create(options.RecordPath, world.Random.Seed);
+            using var recorder = options.RecordPath is null ? null : InputRecorder.Create(options.RecordPath, world.Random.Seed, world.Log);
             while (!ShouldStop() && !signals.Received) RunOneFrame(recorder);
         }
         catch (Exception e)

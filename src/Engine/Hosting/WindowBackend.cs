@@ -32,6 +32,9 @@ public sealed class WindowBackend : IHostBackend
     private bool screenshotAsked;
     private bool disposed;
 
+    /// <summary>The toast after F12, given the saved file's path in the profile; the game puts it in the player's language.</summary>
+    public Func<string, string> ScreenshotSavedMessage { get; set; } = file => $"Screenshot saved: {file}";
+
     public WindowBackend(WindowSettings settings, Logger log, PreferenceStore? preferences)
     {
         this.log = log;
@@ -107,7 +110,7 @@ public sealed class WindowBackend : IHostBackend
             return;
         }
         var name = $"Pawtrail-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png";
-        if (Capture(world, Path.Combine(profile, ScreenshotFolder, name))) UI.ScreenToast.Show(world, $"Screenshot saved: {ScreenshotFolder}/{name}");
+        if (Capture(world, Path.Combine(profile, ScreenshotFolder, name))) UI.ScreenToast.Show(world, ScreenshotSavedMessage($"{ScreenshotFolder}/{name}"));
     }
 
     private bool Capture(World world, string path)

@@ -48,6 +48,12 @@ internal sealed class PhysicsBody
     public bool Queued { get; set; }
     public bool Removed { get; set; }
 
+    /// <summary>The watchdog reported it and has not seen it sound since.</summary>
+    public bool Faulted { get; set; }
+
+    /// <summary>The watchdog put it back before this step: a body given a bad value every step stays reported once.</summary>
+    public bool SettledBeforeStep { get; set; }
+
     /// <summary>Hierarchy depth of the transform, so poses are written parents first.</summary>
     public int Depth { get; set; }
 

@@ -163,7 +163,11 @@ public sealed partial class PhysicsWorld : WorldSystem
     {
         foreach (var force in constantForces) force.Apply();
         foreach (var joint in joints) joint.BeforeStep(dt);
-        foreach (var body in movingBodies) body.Owner!.BeforeStep(dt);
+        foreach (var body in movingBodies)
+        {
+            body.Owner!.BeforeStep(dt);
+            WatchBeforeStep(body);
+        }
     }
 
     private void AfterStep()
@@ -176,6 +180,7 @@ public sealed partial class PhysicsWorld : WorldSystem
         foreach (var body in movingBodies)
         {
             var moved = body.Owner!.FinishMove();
+            if (!Watch(body)) continue;
             if (moved || body.Solid.IsActive && body.Solid.MotionType != MotionType.Static) body.PoseToTransform();
         }
         for (var i = joints.Count - 1; i >= 0; i--)

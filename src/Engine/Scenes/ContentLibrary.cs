@@ -1,5 +1,6 @@
 using System.Reflection;
 using Pawtrail.Engine.Core;
+using Pawtrail.Engine.Logging;
 using Pawtrail.Engine.Scenes.Data;
 
 namespace Pawtrail.Engine.Scenes;
@@ -37,6 +38,9 @@ public sealed class ContentLibrary : ISceneSource
 
     public string ContentRoot { get; }
     public Layers Layers { get; }
+
+    /// <summary>Where faults that leave a file usable go (a missing sound plays as silence); a logger of its own unless given.</summary>
+    public Logger Log { get; init; } = new();
     internal ComponentTypes Types { get; }
 
     public bool Exists(string sceneName) => PathOf(SceneFolder, sceneName, SceneExtension) is { } p && File.Exists(p);

@@ -23,6 +23,7 @@ public sealed partial class GameController
     {
         if (!FindServices()) return;
         ListenToScenes(1);
+        WatchPhysics(1);
         // The newest entry answers first: the first back press opens the quit dialog.
         backKey.ClearEscapeDelList();
         backKey.AddEscapeMethod(QuitGame);
@@ -71,10 +72,23 @@ public sealed partial class GameController
         DecideXmasUnlock();
     }
 
+    // A level that cannot be loaded is reported and the next playable one takes its place, so
+    // the menu always comes up over a level.
     private void LoadLevel(LevelData level)
     {
-        levelData = level;
-        World.Scenes.LoadSceneAsync(level.sceneName, LoadSceneMode.Additive);
+        if (catalogue.PlayableFrom(level) is not { } playable)
+        {
+            World.Log.Error($"No level can be played: '{level.Name}' and every level after it are broken.");
+            return;
+        }
+        if (playable != level) World.Log.Warning($"Level '{level.Name}' cannot be played ({catalogue.ProblemOf(level)}): '{playable.Name}' is played in its place.");
+        levelData = playable;
+        World.Scenes.LoadSceneAsync(playable.sceneName, LoadSceneMode.Additive).Completed += op =>
+        {
+            if (!op.Failed) return;
+            catalogue.MarkUnplayable(playable, op.Error!);
+            LoadLevel(level);
+        };
     }
 
     private void SetUITaps(bool on)
@@ -98,6 +112,7 @@ public sealed partial class GameController
         GameMode = GameMode.Classic;
         delegateLose = LoseGame;
         World.Physics.Gravity = LevelGravity;
+        World.Physics.Arena = ArenaOf(scene);
         ResumeLocalCoins();
         MarkAffordableLooks();
 
@@ -249,6 +264,7 @@ public sealed partial class GameController
     public void UnloadLevel()
     {
         EndTry();
+        World.Physics.Arena = null;
         if (tempContainer is not null)
         {
             var skin = skinRendDestination?.Transform;

@@ -149,6 +149,7 @@ public sealed partial class GameController : Component, IPlayerHost
     protected override void OnDestroy()
     {
         ListenToScenes(-1);
+        WatchPhysics(-1);
         live.Release(this);
     }
 

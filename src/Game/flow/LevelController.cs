@@ -8,7 +8,7 @@ namespace Pawtrail.Game.Flow;
 /// the tutorial and the level pools. Progress lives in the preference store; the random
 /// progression's drawn order lives in memory only.
 /// </summary>
-public sealed class LevelController : Component
+public sealed partial class LevelController : Component
 {
     private static readonly SceneInstance<LevelController> live = new();
 

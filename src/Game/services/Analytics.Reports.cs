@@ -15,9 +15,8 @@ public sealed partial class Analytics
 
     public void LevelStartUnique(int lvl)
     {
-        var key = ServiceKeys.UniqueLevel(lvl);
-        if (World.Prefs.Has(key)) return;
-        World.Prefs.Set(key, true);
+        if (lvl <= World.Prefs.Get(ServiceKeys.UniqueLevelReported)) return;
+        World.Prefs.Set(ServiceKeys.UniqueLevelReported, lvl);
         Send(LevelProgression, "Level_Unique_Start", lvl);
     }
 

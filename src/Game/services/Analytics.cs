@@ -46,6 +46,20 @@ public sealed partial class Analytics : Component
     {
         if (!slot.Claim(this)) return;
         Journal = new AnalyticsJournal(World.Prefs.Folder, () => Clock.GetLocalNow(), World.Log);
+        FoldOldUniqueLevelFlags();
+    }
+
+    private void FoldOldUniqueLevelFlags()
+    {
+        var prefs = World.Prefs;
+        var prefix = ServiceKeys.OldUniqueLevelPrefix;
+        foreach (var key in prefs.Keys.Where(k => k.StartsWith(prefix, StringComparison.Ordinal)).ToArray())
+        {
+            if (int.TryParse(key.AsSpan(prefix.Length), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var level)
+                && level > prefs.Get(ServiceKeys.UniqueLevelReported))
+                prefs.Set(ServiceKeys.UniqueLevelReported, level);
+            prefs.DeleteKey(key);
+        }
     }
 
     protected override void OnDestroy()

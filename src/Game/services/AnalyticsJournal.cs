@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -14,11 +15,18 @@ public sealed record AnalyticsEvent(string Name, IReadOnlyDictionary<string, str
 /// profile folder (events, counter changes and attribution callbacks), nothing leaving the
 /// machine. The latest events are also kept in memory. Without a folder it keeps memory only.
 /// A disk that refuses a line is reported once; the lines meanwhile are lost and the next one retries.
+/// The file is kept below a size limit: past it, it becomes <see cref="PreviousSuffix"/> (replacing the
+/// one before) and a new file starts, so a profile holds at most two files' worth.
 /// </summary>
 public sealed class AnalyticsJournal : IDisposable
 {
     public const string FileName = "analytics.jsonl";
     public const int Capacity = 256;
+    public const string PreviousSuffix = ".old";
+
+    // A line is about 150 bytes and a level writes some ten: 4 MiB holds thousands of levels (months of
+    // play), and with the previous file beside it a bug report still gets the latest weeks whole.
+    public const long DefaultSizeLimit = 4L * 1024 * 1024;
 
     // Readable lines: quotes and non-Latin level names are written as they are.
     private static readonly JsonSerializerOptions Format = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
@@ -27,14 +35,18 @@ public sealed class AnalyticsJournal : IDisposable
     private readonly Func<DateTimeOffset> now;
     private readonly Logger log;
     private readonly FileOpener open;
+    private readonly long sizeLimit;
     private StreamWriter? file;
-    private bool failing;
+    // Bytes in the file, counted from its length when opened, and the size at which it is moved aside.
+    private long size, rotateAt;
+    private bool failing, rotationFailing;
 
-    public AnalyticsJournal(string? folder, Func<DateTimeOffset> now, Logger log, FileOpener? open = null)
+    public AnalyticsJournal(string? folder, Func<DateTimeOffset> now, Logger log, FileOpener? open = null, long sizeLimit = DefaultSizeLimit)
     {
         this.now = now;
         this.log = log;
         this.open = open ?? DiskFiles.Open;
+        this.sizeLimit = rotateAt = sizeLimit;
         if (folder is not null) Path = System.IO.Path.Combine(folder, FileName);
     }
 
@@ -81,8 +93,14 @@ public sealed class AnalyticsJournal : IDisposable
     {
         try
         {
-            file ??= OpenFile(Path!);
-            file.WriteLine(line.ToJsonString(Format));
+            if (file is null)
+            {
+                file = OpenFile(Path!);
+                size = file.BaseStream.Length;
+            }
+            var text = line.ToJsonString(Format);
+            file.WriteLine(text);
+            size += Encoding.UTF8.GetByteCount(text) + 1;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -93,6 +111,25 @@ public sealed class AnalyticsJournal : IDisposable
         }
         if (failing) log.Info($"Analytics reach {Path} again.");
         failing = false;
+        if (size >= rotateAt) Rotate();
+    }
+
+    private void Rotate()
+    {
+        Close();
+        try
+        {
+            File.Move(Path!, Path + PreviousSuffix, overwrite: true);
+            rotationFailing = false;
+            rotateAt = sizeLimit;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The file grows on; the next try comes a whole limit later, not at every line.
+            if (!rotationFailing) log.Warning($"{Path} could not be moved aside at its size limit: {e.Message}");
+            rotationFailing = true;
+            rotateAt = size + sizeLimit;
+        }
     }
 
     private StreamWriter OpenFile(string path)

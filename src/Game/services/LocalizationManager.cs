@@ -44,6 +44,9 @@ public sealed class LocalizationManager : Component
     /// <summary>The string table of each language, in <see cref="Language"/> order.</summary>
     public TextAsset[] text_DataBase = Array.Empty<TextAsset>();
 
+    // Ids already warned about, so a label redrawn every frame warns once.
+    private readonly HashSet<(Language, string)> missingReported = new();
+
     /// <summary>The records of the table read by the latest lookup.</summary>
     public string[] strByLine { get; private set; } = Array.Empty<string>();
 
@@ -73,22 +76,35 @@ public sealed class LocalizationManager : Component
 
     public string GetLocalizedString(string id, bool upper) => GetLocalizedString(language, id, upper);
 
-    /// <summary>The text of <paramref name="id"/> in <paramref name="lang"/>: empty when the id is empty or not in the table.</summary>
+    /// <summary>What the window says after F12 saved <paramref name="file"/>, in the run's language (English before the manager is up).</summary>
+    public static string ScreenshotSaved(string file) =>
+        (Instance is { } manager ? manager.GetLocalizedString("screenshot_saved", false) : "Screenshot saved:") + " " + file;
+
+    /// <summary>
+    /// The text of <paramref name="id"/> in <paramref name="lang"/>; empty when the id is empty. An id the
+    /// table lacks reads as the id itself, so the label still says something, with a warning once per language.
+    /// </summary>
     public string GetLocalizedString(Language lang, string id, bool upper)
     {
         var index = (int)lang;
         var table = index >= 0 && index < text_DataBase.Length ? text_DataBase[index]?.Text ?? "" : "";
         strByLine = table.Split(RecordSeparator);
-        var text = FindRecordText(strByLine, id).Replace("\n", "");
+        var text = (FindRecordText(strByLine, id) ?? Missing(lang, id)).Replace("\n", "");
         return upper ? text.ToUpperInvariant() : text;
+    }
+
+    private string Missing(Language lang, string id)
+    {
+        if (missingReported.Add((lang, id))) World.Log.Warning($"The {lang} string table has no text '{id}': the id is shown instead.");
+        return id;
     }
 
     /// <summary>
     /// The first record whose id part starts with <paramref name="id"/> wins (a prefix test, so a
     /// shorter id must never follow a longer one that begins with it); its text starts after the
-    /// lead-in, the id and one separator character.
+    /// lead-in, the id and one separator character. Null when no record has the id.
     /// </summary>
-    public static string FindRecordText(IReadOnlyList<string> records, string id)
+    public static string? FindRecordText(IReadOnlyList<string> records, string id)
     {
         if (string.IsNullOrEmpty(id)) return "";
         foreach (var record in records)
@@ -98,6 +114,6 @@ public sealed class LocalizationManager : Component
             var textStart = LeadInLength + id.Length + 1;
             return textStart < record.Length ? record[textStart..] : "";
         }
-        return "";
+        return null;
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Pawtrail.Engine.Storage;
 
 namespace Pawtrail.Game.Services;
@@ -13,8 +12,14 @@ public static class ServiceKeys
     public static readonly DatePref SessionDate = new("Analytic.SessionDate");
     /// <summary>Daily reports made so far.</summary>
     public static readonly IntPref Day = new("Day");
-    /// <summary>Present once the first start of that level number has been reported.</summary>
-    public static FlagPref UniqueLevel(int level) => new("Analytics.UniqueLevel." + level.ToString(CultureInfo.InvariantCulture), Marker: 0);
+    /// <summary>
+    /// The highest level number whose first start has been reported. Level numbers only count up, one
+    /// at a time, so every lower one has been reported too: one key however long the game is played.
+    /// </summary>
+    public static readonly IntPref UniqueLevelReported = new("Analytics.UniqueLevel", Default: -1, Min: -1);
+
+    /// <summary>Older saves kept a flag per level number ("Analytics.UniqueLevel.12"), a key for every level ever played; they are folded into <see cref="UniqueLevelReported"/>.</summary>
+    public const string OldUniqueLevelPrefix = "Analytics.UniqueLevel.";
 
     // The day counters, named as the analytics' fields.
     public static readonly IntPref LevelsPerDay = new("levelsPerDay");

@@ -34,7 +34,7 @@ public sealed class EffectsWindowTests : IDisposable
     [WindowFact]
     public void Particles_sprites_and_the_follow_camera_show_in_the_window()
     {
-        var content = ScratchContent.Make(temp, "Main", Scene, "settings", "shaders");
+        var content = ScratchContent.Make(temp, "Main", Scene, "settings", "shaders", "fonts");
         var shot = Path.Combine(temp, "effects.png");
 
         var run = GameProcess.Run(new[] { "--frames", "90", "--screenshot", shot, "--profile", Path.Combine(temp, "profile"), "--content", content }, underXvfb: true);

@@ -85,7 +85,36 @@ public sealed class AnalyticsTests : GameWorld
             analytics.LevelStart(4);
         }
         Assert.Equal(new[] { "Level_Progression:Level_Unique_Start=4", "Level_Progression:Level_Start=4", "Level_Progression:Level_Start=4" }, Events(analytics));
-        Assert.True(World.Prefs.Has(ServiceKeys.UniqueLevel(4)));
+        Assert.Equal(4, World.Prefs.Get(ServiceKeys.UniqueLevelReported));
+    }
+
+    [Fact]
+    public void UniqueStartsKeepOneKeyHoweverManyLevelsArePlayed()
+    {
+        var analytics = Make();
+        var before = World.Prefs.Keys.Count;
+        for (var level = 0; level < 200; level++)
+        {
+            analytics.LevelStartUnique(level);
+            analytics.LevelStartUnique(level);
+        }
+        analytics.LevelStartUnique(3);
+
+        Assert.Equal(200, Events(analytics).Count(e => e.StartsWith("Level_Progression:Level_Unique_Start=")));
+        Assert.Equal(before + 1, World.Prefs.Keys.Count);
+    }
+
+    [Fact]
+    public void AnOldSavesFlagPerLevelNumberFoldsIntoTheHighestAtStart()
+    {
+        foreach (var level in new[] { "0", "1", "2", "7", "x" })
+            World.Prefs.SetInt(ServiceKeys.OldUniqueLevelPrefix + level, 0);
+        var analytics = Make();
+
+        Assert.DoesNotContain(World.Prefs.Keys, k => k.StartsWith(ServiceKeys.OldUniqueLevelPrefix, StringComparison.Ordinal));
+        analytics.LevelStartUnique(7);
+        analytics.LevelStartUnique(8);
+        Assert.Equal(new[] { "Level_Progression:Level_Unique_Start=8" }, Events(analytics));
     }
 
     [Fact]
@@ -275,5 +304,33 @@ public sealed class AnalyticsTests : GameWorld
         RunFrames();
         Assert.Equal(2, Log.Count(l => l.StartsWith("Warning: Analytics:")));
         Assert.DoesNotContain(Log, l => l.Contains("short") || l.Contains("lowercase"));
+    }
+
+    [Fact]
+    public void TheJournalMovesAsideAtItsSizeLimitKeepingTheLatestLinesInTwoFiles()
+    {
+        var folder = Directory.CreateTempSubdirectory("pawtrail-analytics-");
+        try
+        {
+            const long limit = 2000;
+            var path = Path.Combine(folder.FullName, AnalyticsJournal.FileName);
+            // A file from an earlier run counts toward the limit from the start.
+            File.WriteAllText(path, new string('x', 1500) + "\n");
+            using (var journal = new AnalyticsJournal(folder.FullName, () => clock.Now, World.Log, sizeLimit: limit))
+                for (var i = 0; i < 100; i++) journal.Counter("n", i);
+
+            var current = File.ReadAllLines(path);
+            var previous = File.ReadAllLines(path + AnalyticsJournal.PreviousSuffix);
+            Assert.True(new FileInfo(path).Length < limit, $"{new FileInfo(path).Length} bytes");
+            Assert.True(new FileInfo(path + AnalyticsJournal.PreviousSuffix).Length is >= limit and < limit + 100);
+            var values = previous.Concat(current).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("value").GetInt32()).ToArray();
+            Assert.Equal(Enumerable.Range(100 - values.Length, values.Length), values);
+            Assert.Equal(2, Directory.GetFiles(folder.FullName).Length);
+            Assert.DoesNotContain(Log, l => l.StartsWith("Warning"));
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
     }
 }

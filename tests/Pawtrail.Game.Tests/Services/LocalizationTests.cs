@@ -105,7 +105,7 @@ public sealed class LocalizationTests : GameWorld
     [InlineData("claim", false, "Claim")]
     [InlineData("claim", true, "CLAIM")]
     [InlineData("lines", false, "one two\rthree")]
-    [InlineData("missing", false, "")]
+    [InlineData("missing", false, "missing")]
     [InlineData("", false, "")]
     [InlineData("bare", false, "")]
     [InlineData("lev", false, "l=Level")]
@@ -113,7 +113,7 @@ public sealed class LocalizationTests : GameWorld
     [InlineData("level_up", false, "Level up")]
     [InlineData("later", false, "Later text")]
     [InlineData("cl", false, "im=Claim")]
-    [InlineData("ui ", false, "")]
+    [InlineData("ui ", false, "ui ")]
     public void LookupFollowsTheRecordRules(string id, bool upper, string expected)
     {
         // Record 1 is empty, record 2 shorter than the lead-in, "bare" has no separator and no text,
@@ -144,12 +144,41 @@ public sealed class LocalizationTests : GameWorld
     }
 
     [Fact]
-    public void AMissingTableReadsAsEmptyAndAWrongCountIsAnError()
+    public void AMissingTableShowsTheIdAndAWrongCountIsAnError()
     {
         var manager = Make<LocalizationManager>("Services", m => m.text_DataBase = new[] { new TextAsset("English", "*ui a=A\n") });
 
         Assert.Equal("A", manager.GetLocalizedString(Language.English, "a", false));
-        Assert.Equal("", manager.GetLocalizedString(Language.Portuguese, "a", false));
+        Assert.Equal("a", manager.GetLocalizedString(Language.Portuguese, "a", false));
         Assert.Contains(Log, l => l.StartsWith("Error") && l.Contains("has 1 string tables"));
+    }
+
+    [Fact]
+    public void AMissingIdShowsTheIdWithOneWarningNamingItPerLanguage()
+    {
+        var manager = MakeManager(l => l == Language.Korean ? "*ui here=Here\n" : "*ui here=Here\n*ui later=Later\n");
+
+        for (var i = 0; i < 3; i++)
+        {
+            Assert.Equal("LATER", manager.GetLocalizedString(Language.Korean, "later", true));
+            Assert.Equal("Later", manager.GetLocalizedString(Language.English, "later", false));
+            Assert.Equal("gone", manager.GetLocalizedString(Language.Korean, "gone", false));
+        }
+
+        var warnings = Log.Where(l => l.StartsWith("Warning")).ToArray();
+        Assert.Equal(new[] { "Warning: The Korean string table has no text 'later': the id is shown instead.", "Warning: The Korean string table has no text 'gone': the id is shown instead." }, warnings);
+        Assert.Equal("", manager.GetLocalizedString(Language.Korean, "", false));
+        Assert.Equal(2, Log.Count(l => l.StartsWith("Warning")));
+    }
+
+    [Fact]
+    public void TheScreenshotToastIsInTheRunsLanguageAndInEnglishBeforeTheManagerIsUp()
+    {
+        Assert.Equal("Screenshot saved: Screenshots/a.png", ScreenshotSaved("Screenshots/a.png"));
+        AddDevice("ja-JP");
+        MakeManager(l => $"*ui screenshot_saved=saved in {l}\n");
+        RunFrames();
+
+        Assert.Equal("saved in Japanese Screenshots/a.png", ScreenshotSaved("Screenshots/a.png"));
     }
 }

@@ -47,7 +47,7 @@ public sealed class LocalizedComponentsTests : GameWorld
     [InlineData("看板", true, "看板", true)]
     [InlineData("Sign", true, "SIGN", true)]
     [InlineData("Sign", false, "Sign", true)]
-    [InlineData(null, true, "", true)]
+    [InlineData(null, true, "SIGN", true)]   // no record: the id shows
     [InlineData("#null", true, "#NULL", false)]
     [InlineData("not here #null", false, "not here #null", false)]
     public void ATextLabelShowsItsTextAndIsDisabledByNull(string? japaneseSign, bool upper, string shown, bool enabled)
@@ -65,7 +65,7 @@ public sealed class LocalizedComponentsTests : GameWorld
 
     [Theory]
     [InlineData("看板", "看板", true)]
-    [InlineData(null, "", true)]
+    [InlineData(null, "SIGN", true)]
     [InlineData("#null", "#NULL", false)]
     public void AWorldTextShowsItsTextAndNullSwitchesItsWholeObjectOff(string? japaneseSign, string shown, bool active)
     {

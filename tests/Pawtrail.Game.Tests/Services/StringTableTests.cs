@@ -9,7 +9,7 @@ namespace Pawtrail.Game.Tests.Services;
 public sealed class StringTableTests
 {
     /// <summary>Ids the game's code asks for by name.</summary>
-    private static readonly string[] CodeIds = { "claim", "no_thanks", "level", "per_hour" };
+    private static readonly string[] CodeIds = { "claim", "no_thanks", "level", "per_hour", "screenshot_saved" };
 
     public static TheoryData<Language> Languages() => new(Enum.GetValues<Language>());
 
@@ -51,7 +51,7 @@ public sealed class StringTableTests
         {
             var earlier = records.Take(i).FirstOrDefault(r => r.Id.StartsWith(records[i].Id, StringComparison.Ordinal));
             Assert.True(earlier == default, $"{language}: '{records[i].Id}' would find the earlier record '{earlier.Id}'");
-            Assert.Equal(records[i].Text, FindRecordText(table, records[i].Id).Replace("\n", ""));
+            Assert.Equal(records[i].Text, FindRecordText(table, records[i].Id)!.Replace("\n", ""));
         }
     }
 

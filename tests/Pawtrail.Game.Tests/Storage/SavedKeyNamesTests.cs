@@ -44,7 +44,7 @@ public sealed class SavedKeyNamesTests
         { ServiceKeys.Vibration, new IntPref("Settings.vibro", 1) },
         { ServiceKeys.SessionDate, new DatePref("Analytic.SessionDate") },
         { ServiceKeys.Day, new IntPref("Day") },
-        { ServiceKeys.UniqueLevel(12), new FlagPref("Analytics.UniqueLevel.12", 0) },
+        { ServiceKeys.UniqueLevelReported, new IntPref("Analytics.UniqueLevel", -1, Min: -1) },
         { ServiceKeys.LevelsPerDay, new IntPref("levelsPerDay") },
         { ServiceKeys.SkinsUnlockPerDay, new IntPref("skinsUnlockPerDay") },
         { ServiceKeys.CoinClothUnlockPerDay, new IntPref("coinClothUnlockPerDay") },

@@ -25,12 +25,21 @@ public sealed class FontLibrary
 
     public IReadOnlyCollection<int> Codepoints => codepoints.Value;
 
-    /// <summary>The font, or a <see cref="FormatException"/> naming the file looked for.</summary>
+    /// <summary>The font, or a <see cref="FormatException"/> naming the file looked for or the damaged file.</summary>
     public UIFont Get(string name) => loaded.GetOrAdd(name, n =>
     {
+        var display = $"{Folder}/{n}.ttf";
         var path = Path.Combine(contentRoot, Folder, n + ".ttf");
-        if (!File.Exists(path)) throw new FormatException($"no font named '{n}' ({Folder}/{n}.ttf)");
-        return new UIFont(n, path, Codepoints);
+        if (!File.Exists(path)) throw new FormatException($"no font named '{n}' ({display})");
+        try
+        {
+            return new UIFont(n, path, Codepoints);
+        }
+        // A damaged file runs the table reader off its data anywhere: every way it fails is the file's fault.
+        catch (Exception e) when (e is FormatException or ArgumentException or IndexOutOfRangeException or IOException or UnauthorizedAccessException)
+        {
+            throw new FormatException($"{display} cannot be read as a font: {e.Message}", e);
+        }
     });
 
     /// <summary>The default font when the content ships it, else null.</summary>
