@@ -111,18 +111,6 @@ public sealed partial class GameController
         CreditCoins((int)Math.Min((long)CoinsLocal * multiplier, int.MaxValue));
     }
 
-    /// <summary>
-    /// The claim at a bonus level's end is closed: the level's coins go, unclaimed, the ring closes
-    /// and the level unloads, and the game flow goes on as after any level.
-    /// </summary>
-    public void FinishBonus()
-    {
-        StopPlay();
-        ForgetLocalCoins();
-        if (Hamster.IsAlive()) ui.FocusOff(FocusPointOf(Hamster!), 0.3f, 1f, true);
-        World.Tweens.DelayedCall(0.6f, UnloadLevel, this);
-    }
-
     // The control and the UI's taps go, and the hamster stands still.
     private void StopPlay()
     {
