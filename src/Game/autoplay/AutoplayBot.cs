@@ -15,13 +15,16 @@ namespace Pawtrail.Game.Autoplay;
 /// Plays the game through the pointer, as a person would: it waits for the menu, presses the start
 /// zone and keeps holding, drags to steer the hamster along the level's path, taps to right it when it
 /// has fallen, steers a bubble it rides up the path and clear of spikes, holds and lets go to fly a glider along the path, lets go while a lost try plays out
-/// or a level ends, passes up a bonus level's claim and the accessory won after a level, and starts the next level from its menu. The host asks it for every frame's input; the devices' keys pass through.
+/// or a level ends, takes a bonus ride when the menu offers one and claims its coins, passes up the accessory won after a level, and starts the next level from its menu.
+/// A bonus ride is reported apart from the levels and does not count toward <see cref="QuitAfterLevels"/>. The host asks it for every frame's input; the devices' keys pass through.
 /// </summary>
 public sealed class AutoplayBot : WorldSystem, IInputSource, IRunReportContributor
 {
     private readonly PointerHand hand = new();
     private readonly List<string> finished = new();
     private readonly BotView view = new();
+    private readonly BonusPolicy bonus = new();
+    private readonly List<string> bonusRides = new();
     private SteeringPolicy? policy;
     private HamsterController? policyFor;
     private FlightPolicy? flight;
@@ -35,7 +38,17 @@ public sealed class AutoplayBot : WorldSystem, IInputSource, IRunReportContribut
     /// <summary>After finishing this many levels the bot ends the run; null plays on until the host stops.</summary>
     public int? QuitAfterLevels { get; set; }
 
+    /// <summary>At a bonus ride's end the bot takes the tripled coins for a video; otherwise the plain claim.</summary>
+    public bool TakeTripleBonus
+    {
+        get => bonus.TakeTriple;
+        set => bonus.TakeTriple = value;
+    }
+
     public int LevelsFinished => finished.Count;
+
+    /// <summary>The bonus levels ridden to their end.</summary>
+    public IReadOnlyList<string> BonusRides => bonusRides;
     public int Taps { get; private set; }
 
     /// <summary>Coins the player held when each finished level went (picked up there and kept).</summary>
@@ -61,6 +74,12 @@ public sealed class AutoplayBot : WorldSystem, IInputSource, IRunReportContribut
     {
         view.Look(World);
         Steering = false;
+        if (bonus.Holds(seconds, out var bonusTap))
+        {
+            if (bonusTap is { } press) hand.Tap(press);
+            else hand.Release();
+            return;
+        }
         if (view.StartZonePoint is { } start)
         {
             if (!menuSeen)
@@ -96,6 +115,12 @@ public sealed class AutoplayBot : WorldSystem, IInputSource, IRunReportContribut
             policy = new SteeringPolicy(view.Path is { } curve ? PathTracker.Of(curve) : null);
         }
         Steering = true;
+        // A press the game did not take up (it went down on a screen still fading in) is lifted, to go down again.
+        if (hand.Held && view.PressIgnored)
+        {
+            hand.Release();
+            return;
+        }
         if (view.RidingBubble is { } bubble)
         {
             Ride(bubble, policy!.Path, seconds);
@@ -175,9 +200,11 @@ public sealed class AutoplayBot : WorldSystem, IInputSource, IRunReportContribut
 
     private void OnSceneUnloaded(Scene scene)
     {
-        if (view.PathScene == scene)
+        // The classic level that gives way to a bonus ride was not finished.
+        if (view.PathScene == scene && GameController.instance is not { GameMode: not GameMode.Bonus, InBonusRide: true })
         {
-            finished.Add(scene.Name);
+            var ride = GameController.instance?.GameMode == GameMode.Bonus;
+            (ride ? bonusRides : finished).Add(scene.Name);
             CoinsCollected += GameController.instance?.CoinsLocal ?? 0;
             if (LevelsFinished >= QuitAfterLevels) World.GetSystem<DeviceService>()?.Quit();
         }
@@ -195,6 +222,7 @@ public sealed class AutoplayBot : WorldSystem, IInputSource, IRunReportContribut
     {
         ["levelsFinished"] = LevelsFinished,
         ["levels"] = new JsonArray(finished.Select(n => (JsonNode?)n).ToArray()),
+        ["bonusRides"] = new JsonArray(bonusRides.Select(n => (JsonNode?)n).ToArray()),
         ["coinsCollected"] = CoinsCollected,
         ["taps"] = Taps,
     });

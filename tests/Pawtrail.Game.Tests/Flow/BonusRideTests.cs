@@ -17,7 +17,7 @@ namespace Pawtrail.Game.Tests.Flow;
 /// </summary>
 public sealed class BonusRideTests : MainSceneWorld
 {
-    private const int SavedLevel = 10;
+    private const int SavedLevel = BonusOfferDue.Level;
     // The reward break's countdown and its earned message, and the frames before the reward.
     private const float VideoSeconds = 6.5f;
 
@@ -25,11 +25,7 @@ public sealed class BonusRideTests : MainSceneWorld
 
     public BonusRideTests()
     {
-        World.Prefs.Set(FlowKeys.FirstLaunch, true);
-        World.Prefs.Set(FlowKeys.Level, SavedLevel);
-        World.Prefs.Set(FlowKeys.CurrentProgression, 1);
-        World.Prefs.Set(FlowKeys.ProgressionIteration("Progression2"), 1);
-        World.Prefs.Set(FlowKeys.BonusCounter, 3);
+        BonusOfferDue.Save(World.Prefs);
         World.Scenes.SceneLoaded += (scene, _) => loaded.Add(scene.Name);
     }
 
