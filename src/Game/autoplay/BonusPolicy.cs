@@ -19,7 +19,7 @@ internal sealed class BonusPolicy
     private const int VideoPresses = 3;
 
     private readonly Choice offer = new("Play", "Skip");
-    private readonly Choice claim = new("Triple", "Skip");
+    private readonly Choice claim = new("Triple", "Plain");
 
     /// <summary>At a ride's end the bot takes the tripled coins for a video; otherwise the plain claim.</summary>
     public bool TakeTriple { get; set; }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pawtrail.Engine.Audio;
 using Pawtrail.Engine.Core;
+using Pawtrail.Engine.Rendering;
 using Pawtrail.Engine.Rendering.Effects;
 using Pawtrail.Engine.Scenes;
 using Pawtrail.Engine.UI;
@@ -13,10 +14,12 @@ namespace Pawtrail.Game.Flow;
 public sealed partial class GameController
 {
     private const string BonusSign = "BONUS LEVEL";
-    private const int BonusClaimTriple = 3;
+    /// <summary>The tripled claim's multiplier.</summary>
+    public const int BonusClaimTriple = 3;
     private const float BonusCountStep = 0.07f;
     private const float BonusShowerDepth = 0.6f;
     private const float BonusCountLinger = 1.5f;
+    private const float SignMargin = 0.85f;
 
     /// <summary>The coins of a tripled claim pouring into the balance; it sits under the game camera.</summary>
     public ParticleSystem? fxBonusCoins;
@@ -64,7 +67,11 @@ public sealed partial class GameController
 
         TakeLevelHamster(scene);
         FrameLevel();
-        if (sceneRefs!.txtLevel is not null) sceneRefs.txtLevel.text = BonusSign;
+        if (sceneRefs!.txtLevel is { } sign)
+        {
+            sign.text = BonusSign;
+            FitOnBoard(sign);
+        }
         if (textLevel is not null) textLevel.text = localization.GetLocalizedString("bonus_level", false);
         textLose?.GameObject.SetActive(false);
         BeginTry();
@@ -85,6 +92,15 @@ public sealed partial class GameController
         Enabled = true;
         SetUITaps(true);
         levelStartTime = GameTimeNow;
+    }
+
+    // Words longer than a level number shrink to stay on the sign's board.
+    private static void FitOnBoard(WorldText sign)
+    {
+        if (sign.Transform.Find("Board")?.GameObject.GetComponent<MeshFilter>()?.mesh is not { } board) return;
+        var room = board.bounds.Size.X * SignMargin;
+        var width = sign.textBounds.Width;
+        if (width > room) sign.fontSize *= room / width;
     }
 
     /// <summary>The restart button during a ride: the same bonus level loads again, with the coins of its last checkpoint.</summary>
@@ -124,11 +140,15 @@ public sealed partial class GameController
         joystickUI?.Hide();
         if (canvasMain is not null) canvasMain.renderMode = CanvasRenderMode.ScreenSpaceCamera;
 
-        // The ring narrows toward the counter, up and right.
-        if (canvasMain is not null) ui.FocusOffUI(canvasMain.RectTransform.Rect.Size / 3f, 0.3f, 1.5f, false);
         var counting = CoinUI.CountSeconds(won, BonusCountStep);
         if (coinUI is { } counter)
         {
+            // The ring narrows onto the counter.
+            if (canvasMain is not null)
+            {
+                var spot = canvasMain.Transform.InverseTransformPoint(counter.Transform.Position);
+                ui.FocusOffUI(new Vector2(spot.X, spot.Y), 0.3f, 1.5f, false);
+            }
             counter.GameObject.SetActive(true);
             counter.UpdateCoins(before, false, 1.2f, 0.05f);
             counter.UpdateCoins(before + won, true, 1.2f, BonusCountStep);

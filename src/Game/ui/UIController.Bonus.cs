@@ -44,9 +44,15 @@ public sealed partial class UIController
     {
         if (cgClaim3X is null) return;
         PopIn(cgClaim3X, 0.5f);
-        if (cgClaim3X.Transform.Find("coins")?.GameObject.GetComponent<Text>() is { } coins)
-            coins.text = game.CoinsLocal.ToString(CultureInfo.InvariantCulture);
+        ShowNumber("coins", game.CoinsLocal);
+        ShowNumber("Triple/Amount", (long)game.CoinsLocal * GameController.BonusClaimTriple);
         analytics.ButtonBonus3XRW(strBonusLvlType, RWButtonAction.showed);
+    }
+
+    private void ShowNumber(string path, long value)
+    {
+        if (cgClaim3X?.Transform.Find(path)?.GameObject.GetComponent<Text>() is { } label)
+            label.text = Math.Min(value, int.MaxValue).ToString(CultureInfo.InvariantCulture);
     }
 
     public void HideClaimPopup() => cgClaim3X?.GameObject.SetActive(false);

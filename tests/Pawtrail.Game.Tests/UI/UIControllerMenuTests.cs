@@ -205,15 +205,15 @@ public sealed class UIControllerMenuTests : MainCanvasFixture
     }
 
     [Fact]
-    public void TheClaimPopUpShowsTheLevelsCoins()
+    public void TheClaimPopUpShowsTheLevelsCoinsAndTheirTripleOnTheVideoButton()
     {
         IdleController().CoinsLocal = 42;
         BuildCanvas();
         UI.ShowClaimPopup();
         Seconds(0.6f);
         Assert.Equal(1f, Part<CanvasGroup>("Claim").alpha);
-        Assert.Equal("42", Part<Text>("Claim/coins").text);
-        Click("Claim/Skip");
+        Assert.Equal(("42", "126"), (Part<Text>("Claim/coins").text, Part<Text>("Claim/Triple/Amount").text));
+        Click("Claim/Plain");
         Assert.False(Part("Claim").ActiveSelf);
     }
 
