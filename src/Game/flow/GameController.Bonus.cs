@@ -72,7 +72,7 @@ public sealed partial class GameController
             sign.text = BonusSign;
             FitOnBoard(sign);
         }
-        if (textLevel is not null) textLevel.text = localization.GetLocalizedString("bonus_level", false);
+        if (textLevel is not null) textLevel.text = BonusCaption;
         textLose?.GameObject.SetActive(false);
         BeginTry();
 
@@ -93,6 +93,8 @@ public sealed partial class GameController
         SetUITaps(true);
         levelStartTime = GameTimeNow;
     }
+
+    private string BonusCaption => localization.GetLocalizedString("bonus_level", false);
 
     // Words longer than a level number shrink to stay on the sign's board.
     private static void FitOnBoard(WorldText sign)

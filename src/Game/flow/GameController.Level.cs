@@ -180,7 +180,7 @@ public sealed partial class GameController
 
     private string LevelCaption(int? number) => number switch
     {
-        null when catalogue.IsBonusLevel(levelData) => localization.GetLocalizedString("bonus_level", false),
+        null when catalogue.IsBonusLevel(levelData) => BonusCaption,
         null or 0 => "",
         _ => localization.GetLocalizedString("level", false) + " " + number,
     };
