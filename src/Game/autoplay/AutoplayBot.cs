@@ -49,9 +49,10 @@ public sealed class AutoplayBot : WorldSystem, IInputSource, IRunReportContribut
 
     /// <summary>The bonus levels ridden to their end.</summary>
     public IReadOnlyList<string> BonusRides => bonusRides;
+
     public int Taps { get; private set; }
 
-    /// <summary>Coins the player held when each finished level went (picked up there and kept).</summary>
+    /// <summary>Coins the player held when each finished level or bonus ride went (picked up there and kept).</summary>
     public int CoinsCollected { get; private set; }
 
     /// <summary>The bot is steering a hamster in play (not waiting at a menu, a lost try or a finish).</summary>
@@ -200,12 +201,14 @@ public sealed class AutoplayBot : WorldSystem, IInputSource, IRunReportContribut
 
     private void OnSceneUnloaded(Scene scene)
     {
+        var game = GameController.instance;
+        var ride = game?.GameMode == GameMode.Bonus;
         // The classic level that gives way to a bonus ride was not finished.
-        if (view.PathScene == scene && GameController.instance is not { GameMode: not GameMode.Bonus, InBonusRide: true })
+        var leftForRide = !ride && game?.InBonusRide == true;
+        if (view.PathScene == scene && !leftForRide)
         {
-            var ride = GameController.instance?.GameMode == GameMode.Bonus;
             (ride ? bonusRides : finished).Add(scene.Name);
-            CoinsCollected += GameController.instance?.CoinsLocal ?? 0;
+            CoinsCollected += game?.CoinsLocal ?? 0;
             if (LevelsFinished >= QuitAfterLevels) World.GetSystem<DeviceService>()?.Quit();
         }
         view.Forget();
