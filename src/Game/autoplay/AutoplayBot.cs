@@ -15,13 +15,16 @@ namespace Pawtrail.Game.Autoplay;
 /// Plays the game through the pointer, as a person would: it waits for the menu, presses the start
 /// zone and keeps holding, drags to steer the hamster along the level's path, taps to right it when it
 /// has fallen, steers a bubble it rides up the path and clear of spikes, holds and lets go to fly a glider along the path, lets go while a lost try plays out
-/// or a level ends, passes up a bonus level's claim and the accessory won after a level, and starts the next level from its menu. The host asks it for every frame's input; the devices' keys pass through.
+/// or a level ends, takes a bonus ride when the menu offers one and claims its coins, passes up the accessory won after a level, and starts the next level from its menu.
+/// A bonus ride is reported apart from the levels and does not count toward <see cref="QuitAfterLevels"/>. The host asks it for every frame's input; the devices' keys pass through.
 /// </summary>
 public sealed class AutoplayBot : WorldSystem, IInputSource, IRunReportContributor
 {
     private readonly PointerHand hand = new();
     private readonly List<string> finished = new();
     private readonly BotView view = new();
+    private readonly BonusPolicy bonus = new();
+    private readonly List<string> bonusRides = new();
     private SteeringPolicy? policy;
     private HamsterController? policyFor;
     private FlightPolicy? flight;
@@ -35,10 +38,21 @@ public sealed class AutoplayBot : WorldSystem, IInputSource, IRunReportContribut
     /// <summary>After finishing this many levels the bot ends the run; null plays on until the host stops.</summary>
     public int? QuitAfterLevels { get; set; }
 
+    /// <summary>At a bonus ride's end the bot takes the tripled coins for a video; otherwise the plain claim.</summary>
+    public bool TakeTripleBonus
+    {
+        get => bonus.TakeTriple;
+        set => bonus.TakeTriple = value;
+    }
+
     public int LevelsFinished => finished.Count;
+
+    /// <summary>The bonus levels ridden to their end.</summary>
+    public IReadOnlyList<string> BonusRides => bonusRides;
+
     public int Taps { get; private set; }
 
-    /// <summary>Coins the player held when each finished level went (picked up there and kept).</summary>
+    /// <summary>Coins the player held when each finished level or bonus ride went (picked up there and kept).</summary>
     public int CoinsCollected { get; private set; }
 
     /// <summary>The bot is steering a hamster in play (not waiting at a menu, a lost try or a finish).</summary>
@@ -61,6 +75,12 @@ public sealed class AutoplayBot : WorldSystem, IInputSource, IRunReportContribut
     {
         view.Look(World);
         Steering = false;
+        if (bonus.Holds(seconds, out var bonusTap))
+        {
+            if (bonusTap is { } press) hand.Tap(press);
+            else hand.Release();
+            return;
+        }
         if (view.StartZonePoint is { } start)
         {
             if (!menuSeen)
@@ -96,6 +116,12 @@ public sealed class AutoplayBot : WorldSystem, IInputSource, IRunReportContribut
             policy = new SteeringPolicy(view.Path is { } curve ? PathTracker.Of(curve) : null);
         }
         Steering = true;
+        // A press the game did not take up (it went down on a screen still fading in) is lifted, to go down again.
+        if (hand.Held && view.PressIgnored)
+        {
+            hand.Release();
+            return;
+        }
         if (view.RidingBubble is { } bubble)
         {
             Ride(bubble, policy!.Path, seconds);
@@ -175,10 +201,14 @@ public sealed class AutoplayBot : WorldSystem, IInputSource, IRunReportContribut
 
     private void OnSceneUnloaded(Scene scene)
     {
-        if (view.PathScene == scene)
+        var game = GameController.instance;
+        var ride = game?.GameMode == GameMode.Bonus;
+        // The classic level that gives way to a bonus ride was not finished.
+        var leftForRide = !ride && game?.InBonusRide == true;
+        if (view.PathScene == scene && !leftForRide)
         {
-            finished.Add(scene.Name);
-            CoinsCollected += GameController.instance?.CoinsLocal ?? 0;
+            (ride ? bonusRides : finished).Add(scene.Name);
+            CoinsCollected += game?.CoinsLocal ?? 0;
             if (LevelsFinished >= QuitAfterLevels) World.GetSystem<DeviceService>()?.Quit();
         }
         view.Forget();
@@ -195,6 +225,7 @@ public sealed class AutoplayBot : WorldSystem, IInputSource, IRunReportContribut
     {
         ["levelsFinished"] = LevelsFinished,
         ["levels"] = new JsonArray(finished.Select(n => (JsonNode?)n).ToArray()),
+        ["bonusRides"] = new JsonArray(bonusRides.Select(n => (JsonNode?)n).ToArray()),
         ["coinsCollected"] = CoinsCollected,
         ["taps"] = Taps,
     });

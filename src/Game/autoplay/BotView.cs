@@ -22,7 +22,6 @@ internal sealed class BotView
 {
     private const string PathName = "Path Progress";
     private const string HamsterName = "Hamster 0";
-    private const string ClaimSkipName = "Skip";
 
     // Where a finger may go down, best first: low in the middle, clear of the corner buttons.
     private static readonly Vector2[] PressFractions =
@@ -66,6 +65,9 @@ internal sealed class BotView
         ? gc.IsActiveAndEnabled && gc.controlTarget is not null && gc.Hamster.IsAlive()
         : sandboxHamster.IsAlive() && sandboxHamster!.GameObject.ActiveInHierarchy;
 
+    /// <summary>The game does not follow the press held now.</summary>
+    public bool PressIgnored => GameController.instance is { inputAllowed: false };
+
     /// <summary>The camera the steering reads the pointer through; none (the sandbox) reads it flat on the screen.</summary>
     public Camera? InputCamera => GameController.instance?.cameraInput;
 
@@ -83,16 +85,11 @@ internal sealed class BotView
     }
 
     /// <summary>
-    /// Where to press to pass up an offer, once it is there to take: the claim at a bonus level's end
-    /// (its skip), or the progress toward the next accessory (its next button, or the skip of a won
-    /// accessory, so that a run goes the same with or without videos); null while there is none.
+    /// Where to press to pass up an offer, once it is there to take: the progress toward the next
+    /// accessory (its next button, or the skip of a won accessory, so that a run goes the same with
+    /// or without videos); null while there is none.
     /// </summary>
-    public Vector2? PassUpPoint => Centre(BonusClaimSkip ?? AccessoryPassUp);
-
-    private RectTransform? BonusClaimSkip =>
-        UIController.instance?.cgClaim3X is { alpha: >= 1f } claim && claim.GameObject.ActiveInHierarchy
-            ? claim.Transform.Find(ClaimSkipName)?.GameObject.GetComponent<RectTransform>()
-            : null;
+    public Vector2? PassUpPoint => Centre(AccessoryPassUp);
 
     // A button that has grown in fully.
     private RectTransform? AccessoryPassUp =>

@@ -56,6 +56,10 @@ public sealed class CoinUI : Component
         StartRoutine(IE_IndicateCounter(magnitude, Math.Min(newValue - oldValue, MaxCountSteps), stepDuration));
     }
 
+    /// <summary>How long a count of <paramref name="delta"/> coins lasts at <paramref name="stepDuration"/> a step; no change is no count.</summary>
+    public static float CountSeconds(int delta, float stepDuration) =>
+        delta == 0 ? 0f : (Math.Min(Math.Abs(delta), MaxCountSteps) + 1) * stepDuration;
+
     /// <summary>Pulses the badge <paramref name="step"/> times, the number unchanged.</summary>
     public void Indicate(float magnitude, int step, float stepDuration)
     {

@@ -114,21 +114,12 @@ public sealed partial class GameController
         World.Physics.Gravity = LevelGravity;
         World.Physics.Arena = ArenaOf(scene);
         ResumeLocalCoins();
+        levelCoinsCredited = false;
         MarkAffordableLooks();
 
-        if (skinRendDestination is not null) skinRendDestination.bones = boneArrayInitial.ToArray();
-        var hamster = FindInScene(scene, "Hamster 0")!.GetComponent<HamsterController>()!;
-        SetActiveHamster(hamster, 0f);
-
-        var roots = scene.GetRootGameObjects();
-        sceneRefs = new SceneReferences
-        {
-            sceneRootObjects = roots,
-            progressPath = Array.Find(roots, r => r.Name == "Path Progress")?.GetComponent<BezierCurve>(),
-            txtLevel = Array.Find(roots, r => r.Name == "Level Text")?.GetComponent<WorldText>(),
-        };
+        var hamster = TakeLevelHamster(scene);
         var number = ShownLevelNumber;
-        if (sceneRefs.txtLevel is not null && number is { } sign) sceneRefs.txtLevel.text = sign.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (sceneRefs!.txtLevel is not null && number is { } sign) sceneRefs.txtLevel.text = sign.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
         ResetFpsSettings();
         OnQualityDecrease += DecreaseQuality;
@@ -147,9 +138,7 @@ public sealed partial class GameController
         textLose?.GameObject.SetActive(false); // left up by a lose sequence that a restart or an unload cut short
 
         PlaceAtCheckpoint(hamster);
-        if (vCamera is not null) vCamera.Transform.LocalEulerAngles = cameraRotationInit;
-        if (TransposerCamera is { } framing) framing.cameraDistance = 10f;
-        ApplyLook(levelData!, FirstInScene<RenderSettings>(roots) ?? renderSettings);
+        FrameLevel();
 
         ui.FadeOut(0.3f);
         World.Tweens.DelayedCall(0.5f, () =>
@@ -173,6 +162,30 @@ public sealed partial class GameController
         if (Level == 8) RewiewRequest();
     }
 
+    // The level's "Hamster 0" becomes the player, wearing the shared skin with its bones from start-up, and the level's references are taken.
+    private HamsterController TakeLevelHamster(Scene scene)
+    {
+        if (skinRendDestination is not null) skinRendDestination.bones = boneArrayInitial.ToArray();
+        var hamster = FindInScene(scene, "Hamster 0")!.GetComponent<HamsterController>()!;
+        SetActiveHamster(hamster, 0f);
+        var roots = scene.GetRootGameObjects();
+        sceneRefs = new SceneReferences
+        {
+            sceneRootObjects = roots,
+            progressPath = Array.Find(roots, r => r.Name == "Path Progress")?.GetComponent<BezierCurve>(),
+            txtLevel = Array.Find(roots, r => r.Name == "Level Text")?.GetComponent<WorldText>(),
+        };
+        return hamster;
+    }
+
+    // The camera as at start-up, and the fog of the level's record.
+    private void FrameLevel()
+    {
+        if (vCamera is not null) vCamera.Transform.LocalEulerAngles = cameraRotationInit;
+        if (TransposerCamera is { } framing) framing.cameraDistance = 10f;
+        ApplyLook(levelData!, FirstInScene<RenderSettings>(sceneRefs!.sceneRootObjects) ?? renderSettings);
+    }
+
     /// <summary>The level played by itself (--scene with a level scene), or null: the saved progression is played.</summary>
     private LevelData? SoleLevel => World.GetSystem<SingleLevelPlay>()?.Level;
 
@@ -182,7 +195,7 @@ public sealed partial class GameController
 
     private string LevelCaption(int? number) => number switch
     {
-        null when catalogue.IsBonusLevel(levelData) => localization.GetLocalizedString("bonus_level", false),
+        null when catalogue.IsBonusLevel(levelData) => BonusCaption,
         null or 0 => "",
         _ => localization.GetLocalizedString("level", false) + " " + number,
     };
@@ -265,14 +278,17 @@ public sealed partial class GameController
     {
         EndTry();
         World.Physics.Arena = null;
+        KeepSharedSkin();
         if (tempContainer is not null)
-        {
-            var skin = skinRendDestination?.Transform;
-            skin?.SetParent(tempContainer.Transform);
             foreach (var child in tempContainer.Transform.Children.ToArray())
-                if (child != skin) GameObject.Destroy(child.GameObject);
-        }
+                if (child != skinRendDestination?.Transform) GameObject.Destroy(child.GameObject);
         if (levelData is not null) World.Scenes.UnloadSceneAsync(levelData.sceneName);
+    }
+
+    // The one shared skin must outlive the level scene its hamster is in.
+    private void KeepSharedSkin()
+    {
+        if (tempContainer is not null) skinRendDestination?.Transform.SetParent(tempContainer.Transform);
     }
 
     /// <summary>Unloads after an interstitial, except after the tutorial and the first level.</summary>

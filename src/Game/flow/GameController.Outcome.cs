@@ -83,6 +83,7 @@ public sealed partial class GameController
     {
         analytics.LevelComplete(Level);
         analytics.IncrementSessionLevels();
+        CreditLevelCoins(1);
         StopPlay();
         if (levelData is not null) levelData.isPassed = true;
         // A level played by itself leaves the saved progress where it was.
@@ -100,15 +101,14 @@ public sealed partial class GameController
     }
 
     /// <summary>
-    /// The claim at a bonus level's end is closed: the level's coins go, unclaimed, the ring closes
-    /// and the level unloads, and the game flow goes on as after any level.
+    /// Adds the level's coins, <paramref name="multiplier"/> times over, to the balance: the first call
+    /// for the level being played does, later ones (the finish after a tripled payout) do nothing.
     /// </summary>
-    public void FinishBonus()
+    public void CreditLevelCoins(int multiplier)
     {
-        StopPlay();
-        ForgetLocalCoins();
-        if (Hamster.IsAlive()) ui.FocusOff(FocusPointOf(Hamster!), 0.3f, 1f, true);
-        World.Tweens.DelayedCall(0.6f, UnloadLevel, this);
+        if (levelCoinsCredited) return;
+        levelCoinsCredited = true;
+        CreditCoins((int)Math.Min((long)CoinsLocal * multiplier, int.MaxValue));
     }
 
     // The control and the UI's taps go, and the hamster stands still.

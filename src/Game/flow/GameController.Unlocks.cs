@@ -10,13 +10,6 @@ public sealed partial class GameController
     private const int XmasFromLevel = 13;
     private const int XmasTreeFinished = 5;
 
-    /// <summary>
-    /// Whether an offered bonus level can be played: the flow that loads one after the offer's video
-    /// comes with a later build, so until then the menu makes no offer (a bonus level is played by
-    /// itself with --scene). The offer's own tests switch it on.
-    /// </summary>
-    public bool PlaysBonusLevels { get; set; }
-
     /// <summary>Where the home's earning times are measured from; tests set their own.</summary>
     public TimeProvider WallClock { get; set; } = TimeProvider.System;
 

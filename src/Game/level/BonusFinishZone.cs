@@ -26,7 +26,7 @@ public sealed class BonusFinishZone : Component
     {
         if (proceeded || !other.GameObject.CompareTag(BodyTag)) return;
         proceeded = true;
-        if (GameController.instance is { } game) game.Enabled = false;
+        GameController.instance?.ReachBonusFinish();
         // Extra colliders hang under their body, so the hamster is found by its controller.
         var hamster = other.GetComponentInParent<HamsterController>()?.GameObject ?? other.Transform.Parent?.GameObject;
         hamster?.SetActive(false);

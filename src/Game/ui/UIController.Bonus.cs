@@ -13,8 +13,8 @@ public sealed partial class UIController
 
     public void CheckBonusLevel()
     {
-        // The offer waits, reward break and all, for a build that ships the bonus levels and plays them after the offer.
-        if (cgBonus is null || !World.Prefs.Has(FlowKeys.BonusOfferReady) || !game.PlaysBonusLevels || !ShipsAll(catalogue.levelsBonus)) return;
+        // A build without the bonus levels keeps the offer for a later one.
+        if (cgBonus is null || !World.Prefs.Has(FlowKeys.BonusOfferReady) || !ShipsAll(catalogue.levelsBonus)) return;
         PopIn(cgBonus, 0.3f);
         var bubble = World.Prefs.Get(FlowKeys.BonusLevelIndex) > 1;
         if (imgFrameBonus is not null) imgFrameBonus.sprite = bubble ? spBonusFrame_2 : spBonusFrame_1;
@@ -27,6 +27,7 @@ public sealed partial class UIController
         analytics.ButtonBonusRW(strBonusLvlType, RWButtonAction.clicked);
         ads.ShowReward(() =>
         {
+            game.LoadScene_Bonus();
             cgBonus?.GameObject.SetActive(false);
             World.Prefs.Delete(FlowKeys.BonusOfferReady);
             analytics.ButtonBonusRW(strBonusLvlType, RWButtonAction.watched);
@@ -43,9 +44,15 @@ public sealed partial class UIController
     {
         if (cgClaim3X is null) return;
         PopIn(cgClaim3X, 0.5f);
-        if (cgClaim3X.Transform.Find("coins")?.GameObject.GetComponent<Text>() is { } coins)
-            coins.text = game.CoinsLocal.ToString(CultureInfo.InvariantCulture);
+        ShowNumber("coins", game.CoinsLocal);
+        ShowNumber("Triple/Amount", (long)game.CoinsLocal * GameController.BonusClaimTriple);
         analytics.ButtonBonus3XRW(strBonusLvlType, RWButtonAction.showed);
+    }
+
+    private void ShowNumber(string path, long value)
+    {
+        if (cgClaim3X?.Transform.Find(path)?.GameObject.GetComponent<Text>() is { } label)
+            label.text = Math.Min(value, int.MaxValue).ToString(CultureInfo.InvariantCulture);
     }
 
     public void HideClaimPopup() => cgClaim3X?.GameObject.SetActive(false);
@@ -56,8 +63,8 @@ public sealed partial class UIController
         ads.ShowReward(() =>
         {
             HideClaimPopup();
+            game.Proceed_3X_Bonus();
             analytics.ButtonBonus3XRW(strBonusLvlType, RWButtonAction.watched);
-            game.FinishBonus();
         });
     }
 

@@ -142,6 +142,8 @@ public sealed partial class UIController : Component
         SetShown(false, btnVibro, btnAudio, btnSkins, btnHome, btnHomeUnlock, btnXmas, btnXmasUnlock);
         SetShown(true, btnReplay);
         txtLocalScore?.GameObject.SetActive(true);
+        // An offer not taken waits for the next menu.
+        cgBonus?.GameObject.SetActive(false);
     }
 
     public void UpdateLocalScore(int score)

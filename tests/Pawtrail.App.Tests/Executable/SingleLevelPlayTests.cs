@@ -42,9 +42,9 @@ public sealed class SingleLevelPlayTests : IDisposable
         Assert.False(prefs.Has(FlowKeys.Level), "the saved level moved");
         Assert.False(prefs.Has(FlowKeys.CurrentProgression) || prefs.Has(FlowKeys.BonusCounter));
         Assert.False(prefs.Has(FlowKeys.LocalCoins));
-        // A classic finish credits the coins kept and marks the level passed; a bonus level's claim passed up does neither.
+        // A finish credits the coins kept; a classic one marks the level passed, a bonus level's plain claim does not.
         var kept = (int)report["autoplay"]!["coinsCollected"]!;
-        Assert.Equal(classic ? (kept, 1) : (0, 0), (prefs.Get(FlowKeys.Coins), prefs.Get(FlowKeys.LevelPassed(record))));
-        if (classic) Assert.True(kept > 0, "the bot kept no coin");
+        Assert.Equal((kept, classic ? 1 : 0), (prefs.Get(FlowKeys.Coins), prefs.Get(FlowKeys.LevelPassed(record))));
+        Assert.True(kept > 0, "the bot kept no coin");
     }
 }

@@ -14,16 +14,6 @@ public sealed class MainSceneTests : MainSceneWorld
     private GameController Game => GameController.instance!;
     private HamsterController Hamster => Game.Hamster!;
 
-    private void RunSeconds(float seconds) => RunFrames((int)MathF.Ceiling(seconds * 60f));
-
-    private void Click(Vector2 at)
-    {
-        World.Input.Feed(InputFrame.Empty with { Pointer = at, PointerHeld = true });
-        World.RunFrame(1.0 / 60, World.Time.RealTime + 1.0 / 60);
-        World.Input.Feed(InputFrame.Empty with { Pointer = at, PointerHeld = false });
-        World.RunFrame(1.0 / 60, World.Time.RealTime + 1.0 / 60);
-    }
-
     // The whole ragdoll moves with its root; the physics takes the new place as a teleport.
     private void Teleport(Vector3 to) => Hamster.Transform.Position = to;
 

@@ -47,7 +47,7 @@ public sealed class SingleLevelPlayTests : FlowWorld
     }
 
     [Fact]
-    public void Passing_up_a_bonus_levels_claim_drops_its_coins_and_the_flow_goes_on_to_the_next_level()
+    public void A_bonus_levels_plain_claim_credits_its_coins_and_the_flow_goes_on_to_the_next_level()
     {
         World.Prefs.Set(FlowKeys.Level, 2);
         Boot();
@@ -58,7 +58,7 @@ public sealed class SingleLevelPlayTests : FlowWorld
         Assert.False(Controller.Enabled);
         RunSeconds(1f);
 
-        Assert.Equal((2, coins), (Controller.Level, Controller.Coins));
+        Assert.Equal((2, coins + 4), (Controller.Level, Controller.Coins));
         Assert.Equal((0, 0), (World.Prefs.Get(FlowKeys.LocalCoins), Controller.CoinsLocal));
         Assert.Equal("L1", Controller.levelData!.Name);
         Assert.True(LevelLoaded);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pawtrail.Engine.Input;
 using Pawtrail.Engine.Scenes;
 using Pawtrail.Engine.UI;
 using Pawtrail.Engine.UI.Fonts;
@@ -32,6 +33,26 @@ public abstract class MainSceneWorld : GameWorld
         RunFrames(10);
         return game;
     }
+
+    /// <summary>Presses and releases the pointer at <paramref name="at"/>, a frame each.</summary>
+    protected void Click(Vector2 at)
+    {
+        foreach (var held in new[] { true, false })
+        {
+            World.Input.Feed(InputFrame.Empty with { Pointer = at, PointerHeld = held });
+            World.RunFrame(1.0 / 60, World.Time.RealTime + 1.0 / 60);
+        }
+    }
+
+    /// <summary>The same on the centre of <paramref name="target"/>.</summary>
+    protected void Click(RectTransform target)
+    {
+        var corners = new Vector3[4];
+        target.GetWorldCorners(corners);
+        Click(new Vector2((corners[0].X + corners[2].X) / 2, (corners[0].Y + corners[2].Y) / 2));
+    }
+
+    protected void RunSeconds(float seconds) => RunFrames((int)MathF.Ceiling(seconds * 60f));
 
     public override void Dispose()
     {

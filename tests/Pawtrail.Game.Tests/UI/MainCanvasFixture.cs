@@ -45,14 +45,13 @@ public abstract class MainCanvasFixture : GameWorld
     /// <summary>The scenes this run's content holds, as far as the menu asks.</summary>
     protected void ShipScenes(params string[] names) => World.Scenes.Source = new ShippedScenes(names);
 
-    /// <summary>A game controller that answers for the saved state but runs no level, and plays an offered bonus level.</summary>
+    /// <summary>A game controller that answers for the saved state but runs no level.</summary>
     protected GameController IdleController()
     {
         var go = World.CreateObject("Game Controller");
         go.SetActive(false);
         var controller = go.AddComponent<GameController>();
         controller.Enabled = false;
-        controller.PlaysBonusLevels = true;
         go.SetActive(true);
         return controller;
     }

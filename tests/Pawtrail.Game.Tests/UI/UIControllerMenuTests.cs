@@ -80,20 +80,17 @@ public sealed class UIControllerMenuTests : MainCanvasFixture
         Assert.True(World.Prefs.Has(FlowKeys.HomeUnlockBanner));
     }
 
-    // The bonus offer also waits for the flow that plays an offered bonus level, even with its levels shipped.
     [Theory]
-    [InlineData(false, false)]
-    [InlineData(true, false)]
-    [InlineData(true, true)]
-    public void WithoutTheBonusAndChristmasLevelsShippedNeitherIsOfferedAndTheirKeysWaitForLater(bool listedInTheCatalogue, bool shippedWithoutTheBonusFlow)
+    [InlineData(false)]
+    [InlineData(true)]
+    public void WithoutTheBonusAndChristmasLevelsShippedNeitherIsOfferedAndTheirKeysWaitForLater(bool listedInTheCatalogue)
     {
         var controller = IdleController();
         controller.XmasModeUnlocked = true;
-        controller.PlaysBonusLevels = !shippedWithoutTheBonusFlow;
         World.Prefs.SetInt("XmasMode.Unlocked.FirstTime", 0);
         World.Prefs.Set(FlowKeys.BonusOfferReady, true);
         if (!listedInTheCatalogue) Catalogue.levelsBonus = Catalogue.levelsXmas = [];
-        ShipScenes(shippedWithoutTheBonusFlow ? [.. SkinAndHomeScenes, SideModeScenes[0]] : SkinAndHomeScenes);
+        ShipScenes(SkinAndHomeScenes);
         BuildCanvas();
         UI.ToMain(notifySkins: false);
         Seconds(4f);
@@ -208,34 +205,15 @@ public sealed class UIControllerMenuTests : MainCanvasFixture
     }
 
     [Fact]
-    public void TheBonusOfferClosesOnceItsVideoIsWatchedAndReportsEachStep()
-    {
-        World.Prefs.Set(FlowKeys.BonusOfferReady, true);
-        World.Prefs.Set(FlowKeys.BonusLevelIndex, 2);
-        BuildCanvas();
-        UI.ToMain(notifySkins: false);
-        Seconds(4f); // the reward break has its first video ready by then
-        Click("Bonus Offer/Play");
-        Assert.True(Part("Bonus Offer").ActiveSelf, "the offer waits for the end of the video");
-        Seconds(10f);
-
-        Assert.False(Part("Bonus Offer").ActiveSelf);
-        Assert.False(World.Prefs.Has(FlowKeys.BonusOfferReady));
-        var reports = Analytics.instance!.Journal.Recent().Where(e => e.Name == "RV_Bonus_Lvl").ToList();
-        Assert.Equal(3, reports.Count);
-        Assert.All(reports, e => Assert.Equal("Bubble", e.Parameters.Values.Single()));
-    }
-
-    [Fact]
-    public void TheClaimPopUpShowsTheLevelsCoins()
+    public void TheClaimPopUpShowsTheLevelsCoinsAndTheirTripleOnTheVideoButton()
     {
         IdleController().CoinsLocal = 42;
         BuildCanvas();
         UI.ShowClaimPopup();
         Seconds(0.6f);
         Assert.Equal(1f, Part<CanvasGroup>("Claim").alpha);
-        Assert.Equal("42", Part<Text>("Claim/coins").text);
-        Click("Claim/Skip");
+        Assert.Equal(("42", "126"), (Part<Text>("Claim/coins").text, Part<Text>("Claim/Triple/Amount").text));
+        Click("Claim/Plain");
         Assert.False(Part("Claim").ActiveSelf);
     }
 
