@@ -27,7 +27,7 @@ public sealed partial class Food_Scene
     private static readonly Vector3 GiftTurn = new(-17f, -50f, 20f);
 
     /// <summary>How far the focus ring stays open around the floating gift: the UI draws over the 3D view, so a closed ring would hide it.</summary>
-    private const float GiftRingScale = 1.8f;
+    private const float GiftRingScale = 2.4f;
 
     private void OfferPlain()
     {
