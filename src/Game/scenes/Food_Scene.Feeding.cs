@@ -27,7 +27,7 @@ public sealed partial class Food_Scene
     private static readonly Vector3 GiftTurn = new(-17f, -50f, 20f);
 
     /// <summary>How far the focus ring stays open around the floating gift: the UI draws over the 3D view, so a closed ring would hide it.</summary>
-    private const float GiftRingScale = 2.4f;
+    private const float GiftRingScale = 2.0f;
 
     private void OfferPlain()
     {
@@ -191,7 +191,13 @@ public sealed partial class Food_Scene
         var camera = Camera.main;
         var centre = camera?.ViewportToWorldPoint(new Vector3(0.5f, 0.5f, GiftDepth)) ?? gift.Transform.Position;
         UIController.instance?.FocusOff(centre, 1f, GiftRingScale, false);
-        if (gift.GetComponent<Rigidbody>() is { } body) body.isKinematic = true;
+        // Held still: a kinematic body would go on drifting with the speed of its fall.
+        if (gift.GetComponent<Rigidbody>() is { } body)
+        {
+            body.velocity = Vector3.Zero;
+            body.angularVelocity = Vector3.Zero;
+            body.isKinematic = true;
+        }
         var t = gift.Transform;
         World.Tweens.Kill(t);
         t.DOMove(centre, GiftMoveSeconds).SetEase(Ease.OutCubic);
