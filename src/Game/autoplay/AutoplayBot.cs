@@ -15,7 +15,7 @@ namespace Pawtrail.Game.Autoplay;
 /// Plays the game through the pointer, as a person would: it waits for the menu, presses the start
 /// zone and keeps holding, drags to steer the hamster along the level's path, taps to right it when it
 /// has fallen, steers a bubble it rides up the path and clear of spikes, holds and lets go to fly a glider along the path, lets go while a lost try plays out
-/// or a level ends, takes a bonus ride when the menu offers one and claims its coins, passes up the accessory won after a level, and starts the next level from its menu.
+/// or a level ends, takes a bonus ride when the menu offers one and claims its coins, passes up the accessory won after a level, claims the coins of a feeding and opens its gift, and starts the next level from its menu.
 /// A bonus ride is reported apart from the levels and does not count toward <see cref="QuitAfterLevels"/>. The host asks it for every frame's input; the devices' keys pass through.
 /// </summary>
 public sealed class AutoplayBot : WorldSystem, IInputSource, IRunReportContributor
@@ -25,6 +25,7 @@ public sealed class AutoplayBot : WorldSystem, IInputSource, IRunReportContribut
     private readonly BotView view = new();
     private readonly BonusPolicy bonus = new();
     private readonly List<string> bonusRides = new();
+    private readonly FeedingPolicy feeding = new();
     private SteeringPolicy? policy;
     private HamsterController? policyFor;
     private FlightPolicy? flight;
@@ -43,6 +44,13 @@ public sealed class AutoplayBot : WorldSystem, IInputSource, IRunReportContribut
     {
         get => bonus.TakeTriple;
         set => bonus.TakeTriple = value;
+    }
+
+    /// <summary>At a feeding the bot takes the tripled coins for a video; otherwise the plain claim.</summary>
+    public bool TakeTripleCoins
+    {
+        get => feeding.TakeTriple;
+        set => feeding.TakeTriple = value;
     }
 
     public int LevelsFinished => finished.Count;
@@ -77,7 +85,7 @@ public sealed class AutoplayBot : WorldSystem, IInputSource, IRunReportContribut
         Steering = false;
         if (bonus.Holds(seconds, out var bonusTap))
         {
-            if (bonusTap is { } press) hand.Tap(press);
+            if (bonusTap is { } claim) hand.Tap(claim);
             else hand.Release();
             return;
         }
@@ -94,9 +102,9 @@ public sealed class AutoplayBot : WorldSystem, IInputSource, IRunReportContribut
             else hand.Drag(start, Vector2.Zero);
             return;
         }
-        if (view.PassUpPoint is { } skip)
+        if ((view.PassUpPoint ?? feeding.NextTap(view.FeedingCorner)) is { } press)
         {
-            hand.Tap(skip);
+            hand.Tap(press);
             return;
         }
         if (view.FlyingGlider is { } glider)

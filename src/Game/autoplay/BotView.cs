@@ -8,6 +8,7 @@ using Pawtrail.Engine.UI;
 using Pawtrail.Game.Flow;
 using Pawtrail.Game.Hamster;
 using Pawtrail.Game.Level;
+using Pawtrail.Game.Scenes;
 using Pawtrail.Game.UI;
 
 namespace Pawtrail.Game.Autoplay;
@@ -40,6 +41,9 @@ internal sealed class BotView
 
     /// <summary>The level's glider while it flies: shot from its cannon and not yet let go.</summary>
     public AirplaneControl? FlyingGlider => Array.Find(gliders, g => g.IsAlive() && g.Enabled && !g.Broken);
+
+    /// <summary>The level's feeding corner, if it ends in one.</summary>
+    public Food_Scene? FeedingCorner { get; private set; }
 
     private AirplaneControl[] gliders = Array.Empty<AirplaneControl>();
     private BubbleSpike[] spikes = Array.Empty<BubbleSpike>();
@@ -123,6 +127,7 @@ internal sealed class BotView
         Hints = current.FindAll<RouteHint>();
         gliders = current.FindAll<AirplaneControl>();
         spikes = current.FindAll<BubbleSpike>();
+        FeedingCorner = current.FindAll<Food_Scene>().FirstOrDefault();
     }
 
     private Vector2 Screen => world?.GetSystem<UISystem>()?.ScreenSize ?? new Vector2(HeadlessBackend.DefaultWidth, HeadlessBackend.DefaultHeight);

@@ -100,6 +100,35 @@ public sealed class OutcomeTests : FlowWorld
         Assert.True(LevelLoaded);
     }
 
+    [Theory]
+    [InlineData(new int[0], 5)]       // the finish alone credits the coins once
+    [InlineData(new[] { 3 }, 15)]     // a tripled payout first: the finish adds nothing more
+    [InlineData(new[] { 1, 3 }, 5)]   // only the first credit of the level counts
+    public void The_levels_coins_are_credited_once_per_level_whoever_asks_first(int[] creditsBeforeFinish, int credited)
+    {
+        BootAt(level: 3);
+        World.Prefs.Set(FlowKeys.Coins, 100);
+        Controller.AddCoins(5);
+        foreach (var multiplier in creditsBeforeFinish) Controller.CreditLevelCoins(multiplier);
+        Controller.FinishGame(null, "Food", false);
+        Controller.CreditLevelCoins(3);
+        Assert.Equal(100 + credited, Controller.Coins);
+    }
+
+    [Fact]
+    public void A_restarted_level_credits_its_coins_again_when_it_is_finished()
+    {
+        BootAt(level: 3);
+        Controller.AddCoins(2);
+        Controller.CreditLevelCoins(1);
+        Controller.Restart();
+        RunSeconds(3f);
+        Controller.StartGame();
+        Controller.AddCoins(4);
+        Controller.FinishGame(null, "Food", false);
+        Assert.Equal(2 + 4, Controller.Coins);
+    }
+
     [Fact]
     public void Finishing_the_last_level_of_the_designed_progressions_moves_on_to_the_reshuffled_random_one()
     {
