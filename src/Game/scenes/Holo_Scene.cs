@@ -50,11 +50,7 @@ public sealed class Holo_Scene : Component
         {
             GameObject.SetActive(false);
             FinishToSwitch.SetActive(true);
-            return;
         }
-        if (mRendFX is not null) mRendFX.Enabled = false;
-        txtHolo?.GameObject.SetActive(false);
-        target?.SetActive(false);
     }
 
     /// <summary>The hamster reached the projector: the level's end begins. It runs once.</summary>
@@ -98,11 +94,9 @@ public sealed class Holo_Scene : Component
     private void ShowText(bool accessoryPending)
     {
         if (txtHolo is null) return;
+        // The text waits inactive, so it looks its id up first when it comes on.
         if (!accessoryPending && idWithoutAccessory.Length > 0 && txtHolo.GetComponent<LocalizedTextMesh>() is { } localized)
-        {
             localized.id = idWithoutAccessory;
-            if (LocalizationManager.Instance is { } manager) localized.UpdateString(manager.language);
-        }
         var t = txtHolo.Transform;
         txtHolo.GameObject.SetActive(true);
         t.LocalScale = new Vector3(0.01f);
