@@ -35,6 +35,7 @@ public sealed class ScenarioController : Component
     public HamsterController? hamsterParent;
     public HamsterController[] hamsterBabiesToRescue = [];
     public List<HamsterController> hamsterBabies = [];
+    public FoodTube? foodTube;
     /// <summary>One steering length per entry of <see cref="hamsterBabies"/>, at the same index.</summary>
     [NonSerialized] public List<float> randomOffsetList = [];
     /// <summary>A body mesh of the level's own that the player's hamster wears here, so the shared one keeps its figure.</summary>
@@ -170,5 +171,6 @@ public sealed class ScenarioController : Component
     public IEnumerator IE_Finish()
     {
         yield return Wait.Seconds(FinishDelay);
+        if (foodTube is not null) foodTube.StartRoutine(foodTube.IE_Proceed(ShowerCount, ShowerSpring1, ShowerSpring2));
     }
 }
