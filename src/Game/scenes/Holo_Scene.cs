@@ -27,6 +27,8 @@ public sealed class Holo_Scene : Component
     private const float FlickerAlpha = 0.5f, FlickerSeconds = 0.05f, GrowSeconds = 0.3f;
     private const float BobSeconds = 1f, TextBob = 0.3f, TargetScale = 0.85f, TurnSeconds = 8f;
     private const float CloseInDistance = 7f;
+    // The longest side of the accessory's display copy, in the holder's units.
+    private const float DisplaySize = 1.2f;
 
     public GameObject? FinishToSwitch;
     public MeshRenderer? mRendFX;
@@ -118,14 +120,27 @@ public sealed class Holo_Scene : Component
     }
 
     // An accessory's model is laid out on the hamster's head bone, which lies a quarter turn over:
-    // the copy takes the same turn to stand upright, and is moved so that its middle is the holder's origin.
+    // the copy takes the same turn to stand upright, is sized to read from afar, and is moved so
+    // that its middle is the holder's origin.
     private GameObject ShowInPlaceOfChildren(Template model, Transform holder)
     {
         for (var i = 0; i < holder.ChildCount; i++) holder.GetChild(i).GameObject.SetActive(false);
         var copy = model.Instantiate(World, holder);
-        copy.Transform.LocalRotation = MathUtil.FromEuler(new Vector3(0f, 0f, -90f));
-        var renderers = copy.GetComponentsInChildren<Renderer>();
-        if (renderers.Length == 0) return copy;
+        var t = copy.Transform;
+        t.LocalRotation = MathUtil.FromEuler(new Vector3(0f, 0f, -90f));
+        if (BoundsOf(copy) is not { } first) return copy;
+        var extent = first.Max - first.Min;
+        var size = MathF.Max(extent.X, MathF.Max(extent.Y, extent.Z)) / holder.LossyScale.X;
+        if (size > 1e-4f) t.LocalScale = new Vector3(DisplaySize / size);
+        var sized = BoundsOf(copy)!.Value;
+        t.Position -= (sized.Min + sized.Max) * 0.5f - holder.Position;
+        return copy;
+    }
+
+    private static (Vector3 Min, Vector3 Max)? BoundsOf(GameObject model)
+    {
+        var renderers = model.GetComponentsInChildren<Renderer>();
+        if (renderers.Length == 0) return null;
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         foreach (var r in renderers)
@@ -133,7 +148,6 @@ public sealed class Holo_Scene : Component
             min = Vector3.Min(min, r.bounds.Min);
             max = Vector3.Max(max, r.bounds.Max);
         }
-        copy.Transform.Position -= (min + max) * 0.5f - holder.Position;
-        return copy;
+        return (min, max);
     }
 }

@@ -28,7 +28,7 @@ public sealed class ScenarioController : Component
     private const float StandBeforeSlimming = 2f, SlimmingStep = 0.05f, SlimmingPerStep = -20f, ThinEnough = 10f;
     private const float FinishDelay = 1.5f;
     private const int ShowerCount = 30, ShowerSpring1 = 600, ShowerSpring2 = 1000;
-    private static readonly Vector3 GroupCameraAngles = new(0f, -20f, 0f);
+    private const float GroupCameraTurn = 20f;
     private const float GroupScreenX = 0.7f, GroupCameraDistance = 13f;
 
     public Scenario scenario;
@@ -71,11 +71,12 @@ public sealed class ScenarioController : Component
         World.Tweens.DelayedCall(FramingDelay, FrameGroup, this);
     }
 
-    // The camera turns a little and stands back, with the parent right of the middle and the line behind it in view.
+    // The camera turns 20° to look back along the line and stands back, with the parent right of the
+    // middle. Our follow camera faces −Z from in front of the lane, so looking back is a turn of +20° about Y.
     private static void FrameGroup()
     {
         if (GameController.instance is not { } game) return;
-        if (game.vCamera is { } camera) camera.Transform.LocalEulerAngles = GroupCameraAngles;
+        if (game.vCamera is { } camera) camera.Transform.LocalEulerAngles += new Vector3(0f, GroupCameraTurn, 0f);
         if (game.TransposerCamera is not { } framing) return;
         framing.screenX = GroupScreenX;
         framing.cameraDistance = GroupCameraDistance;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pawtrail.Engine.Core;
+using Pawtrail.Engine.Rendering;
 using Pawtrail.Engine.UI;
 using Pawtrail.Game.Flow;
 using Pawtrail.Game.Scenes;
@@ -97,6 +98,13 @@ public sealed class HoloSceneTests : SkinFlowWorld
         Assert.Equal("A new look awaits!", holo.txtHolo!.text);
         Assert.NotNull(holo.accessoryDisplay);
         Assert.NotNull(holo.accessoryDisplay!.GetComponent<Accessory>());
+        var parts = holo.accessoryDisplay.GetComponentsInChildren<Renderer>().Select(r => r.bounds).ToArray();
+        var min = parts.Aggregate(new Vector3(float.MaxValue), (m, b) => Vector3.Min(m, b.Min));
+        var max = parts.Aggregate(new Vector3(float.MinValue), (m, b) => Vector3.Max(m, b.Max));
+        // Grown in with the holder, whatever the accessory's own size: about a unit long, its middle on the holder's origin.
+        var extent = max - min;
+        Assert.InRange(MathF.Max(extent.X, MathF.Max(extent.Y, extent.Z)), 0.9f, 1.1f);
+        Assert.True(Vector3.Distance((min + max) * 0.5f, holo.target!.Transform.Position) < 0.05f, $"the display's middle is at {(min + max) * 0.5f}");
         Assert.All(Enumerable.Range(0, holo.target!.Transform.ChildCount).Select(i => holo.target.Transform.GetChild(i).GameObject),
             child => Assert.Equal(child == holo.accessoryDisplay, child.ActiveSelf));
 
