@@ -240,4 +240,23 @@ public sealed class ScenarioControllerTests : SkinFlowWorld
         Assert.True(input.X > 0f, $"the added baby steers {input}, away from the parent ahead of it");
         Assert.Equal(length, input.Length(), 3);
     }
+
+    // ---- The end ----
+
+    [Fact]
+    public void FinishShowersThirtyPiecesFromTheFoodTubeASecondAndAHalfLater()
+    {
+        BootInPlay();
+        var tube = Content.Library().GetTemplate("elements/FoodTube").Instantiate(World, new Vector3(3f, 7f, 0f), Quaternion.Identity).GetComponent<FoodTube>()!;
+        StartBabies();
+        scenario.foodTube = tube;
+
+        scenario.Finish();
+        RunSeconds(1.4f);
+        Assert.Equal("0", tube.textFoodCount!.text);
+        RunSeconds(0.2f);
+        Assert.Equal("30", tube.textFoodCount.text);
+        RunSeconds(3.5f);
+        Assert.Equal("0", tube.textFoodCount.text);
+    }
 }
