@@ -50,9 +50,10 @@ public sealed partial class GameController
         coinsSaved.Clear();
     }
 
-    /// <summary>A coin of the level is picked up: one more coin, remembered as taken.</summary>
+    /// <summary>A coin of the level is picked up: one more coin, remembered as taken. Once the level's coins are credited, a coin still touched counts no more.</summary>
     public void CollectCoin(ItemCollect coin)
     {
+        if (levelCoinsCredited) return;
         coinsTaken.Add(KeyOf(coin));
         AddCoins(1);
     }

@@ -42,7 +42,8 @@ public sealed class CatalogueTests : MainSceneWorld
         var catalogue = Catalogue;
         var ordinary = catalogue.progressions.SelectMany(p => p.levels).Except(catalogue.levelsWithRescue);
 
-        Assert.Equal(ordinary.Select(l => l.Name).Order(), catalogue.levels.Select(l => l.Name).Order());
+        // Levels that left a designed run for a newer one stay in the pool.
+        Assert.Subset(catalogue.levels.Select(l => l.Name).ToHashSet(), ordinary.Select(l => l.Name).ToHashSet());
         Assert.DoesNotContain(catalogue.levels, catalogue.levelsWithRescue.Contains);
         Assert.InRange(catalogue.progressionRandom.levels.Length, 2, catalogue.levels.Length);
         Assert.Contains(catalogue.progressionRandom.levels[^1], catalogue.levelsWithRescue);

@@ -6,6 +6,7 @@ using Pawtrail.Engine.Physics;
 using Pawtrail.Game.Autoplay;
 using Pawtrail.Game.Hamster;
 using Pawtrail.Game.Level;
+using Pawtrail.Game.Scenes;
 
 namespace Pawtrail.Game.Tests.Levels;
 
@@ -48,6 +49,8 @@ public sealed class LevelWalkTests : LevelWorld
             s.fullFriction = new PhysicMaterial { staticFriction = 1f, dynamicFriction = 1f, frictionCombine = PhysicMaterialCombine.Maximum };
         });
         var scene = Load(sceneName);
+        // With no game controller the fat story never starts, so nothing would slim the hamster: its grate is opened.
+        foreach (var story in World.FindAll<ScenarioController>()) story.tubeBlock?.SetActive(false);
         var hamster = Root(scene, "Hamster 0").GetComponent<HamsterController>()!;
         var hamsters = World.FindAll<HamsterController>(includeInactive: true);
         var gliders = World.FindAll<AirplaneControl>();
