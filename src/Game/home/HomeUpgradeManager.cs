@@ -118,7 +118,11 @@ public sealed partial class HomeUpgradeManager : Component
         LayOutEarnings();
         if (!World.Prefs.Has(FlowKeys.HomeItemIds)) World.Prefs.Set(FlowKeys.HomeItemIds, Items().Select(item => item.ID).ToArray());
         World.Prefs.Delete(FlowKeys.HomeNotify);
-        for (var i = 0; i < tmPro_Names.Length; i++) tmPro_Names[i].GameObject.SetActive(Baby(i) is { } baby && hamsterBabies.Contains(baby));
+        for (var i = 0; i < tmPro_Names.Length; i++)
+        {
+            tmPro_Names[i].Enabled = false;
+            tmPro_Names[i].GameObject.SetActive(Baby(i) is { } baby && hamsterBabies.Contains(baby));
+        }
         if (hamsterBabies.Count > 0) ScheduleNoise(NoiseFirstSeconds, World.Random.Range(NoiseMinSeconds, NoiseMaxSeconds));
         FadeFromBlack();
     }
@@ -175,6 +179,7 @@ public sealed partial class HomeUpgradeManager : Component
             if (!rooms[i].IsUnlocked && OpensAt(i) >= Level)
             {
                 rooms[i].Activate(false);
+                if (rooms[i].txtLevelUnlock is { } label) label.text = LevelCaption(OpensAt(i) + 1);
                 continue;
             }
             rooms[i].Activate(true);
@@ -186,6 +191,9 @@ public sealed partial class HomeUpgradeManager : Component
         AddBaby(newRoom);
         StartRoutine(IE_RoomUnlock(newRoom));
     }
+
+    private static string LevelCaption(int level) =>
+        (LocalizationManager.Instance?.GetLocalizedString("level", false) ?? "Level") + " " + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     private int OpensAt(int room) => room < upgradeLevels.Count ? upgradeLevels[room] : int.MaxValue;
 

@@ -16,8 +16,8 @@ namespace Pawtrail.Game.Home;
 /// </summary>
 public sealed class Teleporter : Component
 {
-    private const float WaitDown = 0.01f, WaitUp = 0.6f;
-    private const float RiseSeconds = 1f, SlideDelay = 0.6f, SlideSecondsDown = 1f, SlideSecondsUp = 0.7f;
+    private const float WaitLower = 0.01f, WaitUpper = 0.6f;
+    private const float RiseSeconds = 1f, SlideDelay = 0.6f, SlideSecondsFromLower = 1f, SlideSecondsFromUpper = 0.7f;
     private const float StepOff = 2f, SettleSeconds = 1f;
     private const float NextWalkMin = 2f, NextWalkMax = 10f;
     private const int Buzzes = 3;
@@ -26,7 +26,10 @@ public sealed class Teleporter : Component
     /// <summary>+1 or −1: the facing on the lift, and the side it sets hamsters down to.</summary>
     public int direction = 1;
     public Collider_Assistant? collAssistDown, collAssistUp;
+    /// <summary>The exits on the upper floor (of a ride from the lower entry) and on the lower floor.</summary>
     public Transform? pointExitUp, pointExitDown;
+    /// <summary>The floors the lift's shaft goes through: a rider passes them while it rides.</summary>
+    public Collider[] passThrough = [];
 
     /// <summary>Hamsters standing in an entry or riding.</summary>
     [NonSerialized] public List<HamsterController> userList = [];
@@ -59,16 +62,16 @@ public sealed class Teleporter : Component
         }
     }
 
-    // The lower entry takes hamsters up to the upper exit, and the upper entry down to the lower.
-    private void EnterDown(Collider coll, Component owner) => Enter(coll, up: true);
+    // The lower entry takes hamsters up to the upper floor's exit, and the upper entry down to the lower's.
+    private void EnterDown(Collider coll, Component owner) => Enter(coll, fromLower: true);
 
-    private void EnterUp(Collider coll, Component owner) => Enter(coll, up: false);
+    private void EnterUp(Collider coll, Component owner) => Enter(coll, fromLower: false);
 
-    private void Enter(Collider coll, bool up)
+    private void Enter(Collider coll, bool fromLower)
     {
         if (Rider(coll) is not { Enabled: true } hamster || userList.Contains(hamster)) return;
         userList.Add(hamster);
-        StartRoutine(Ride(hamster, up));
+        StartRoutine(Ride(hamster, fromLower));
     }
 
     // Leaving before the ride begins cancels it; a rider's controller is off, so it stays listed.
@@ -80,28 +83,36 @@ public sealed class Teleporter : Component
     private static HamsterController? Rider(Collider coll) =>
         coll.GetComponentInParent<HamsterController>() is { } hamster && hamster.ActionTrigger == coll ? hamster : null;
 
-    private IEnumerator Ride(HamsterController hamster, bool up)
+    private IEnumerator Ride(HamsterController hamster, bool fromLower)
     {
-        yield return Wait.Seconds(up ? WaitUp : WaitDown);
+        yield return Wait.Seconds(fromLower ? WaitLower : WaitUpper);
         if (!userList.Contains(hamster) || !hamster.IsAlive()) yield break;
         if (hamster.GameObject.Name.Contains('0')) StartRoutine(Buzz());
 
         var wasOn = hamster.Enabled;
         hamster.Enabled = false;
         if (hamster.direction != direction) StartRoutine(hamster.Turn());
-        var exit = (up ? pointExitUp : pointExitDown)?.Position ?? Transform.Position;
+        var exit = (fromLower ? pointExitUp : pointExitDown)?.Position ?? Transform.Position;
+        PassFloors(hamster, true);
         var head = hamster.rBodyHead;
         head.isKinematic = true;
         head.Transform.DOMoveY(exit.Y, RiseSeconds).SetEase(Ease.InOutSine);
-        head.Transform.DOMoveX(exit.X + StepOff * direction, up ? SlideSecondsUp : SlideSecondsDown).SetEase(Ease.OutQuad).SetDelay(SlideDelay);
+        head.Transform.DOMoveX(exit.X + StepOff * direction, fromLower ? SlideSecondsFromLower : SlideSecondsFromUpper).SetEase(Ease.OutQuad).SetDelay(SlideDelay);
         yield return Wait.Seconds(RiseSeconds);
 
         head.isKinematic = false;
         yield return Wait.Seconds(SettleSeconds);
 
+        PassFloors(hamster, false);
         hamster.Enabled = wasOn;
         userList.Remove(hamster);
         HomeUpgradeManager.Instance?.Update_AITarget(hamster, direction, World.Random.Range(NextWalkMin, NextWalkMax));
+    }
+
+    private void PassFloors(HamsterController hamster, bool pass)
+    {
+        foreach (var part in hamster.GameObject.GetComponentsInChildren<Collider>())
+            foreach (var floor in passThrough) World.Physics.IgnoreCollision(part, floor, pass);
     }
 
     private static IEnumerator Buzz()

@@ -20,6 +20,8 @@ public sealed class UpgradeRoom : Component
     public Transform? point_Actor_1, point_Actor_2;
     public VirtualCamera? vCamera_1, vCamera_2;
     public WorldText? txtLevelUnlock;
+    /// <summary>What keeps the player out while the room is closed (its doorways' stoppers).</summary>
+    public GameObject[] blockers = [];
 
     /// <summary>True: the player entered the room; false: left it.</summary>
     public event Action<bool>? OnRoomEnter;
@@ -42,6 +44,7 @@ public sealed class UpgradeRoom : Component
             OnRoomEnter += zone.UpdateState;
         }
         txtLevelUnlock?.GameObject.SetActive(!b);
+        foreach (var blocker in blockers) blocker.SetActive(!b);
     }
 
     protected override void OnTriggerEnter(Collider other)
