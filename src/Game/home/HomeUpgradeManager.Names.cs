@@ -34,9 +34,12 @@ public sealed partial class HomeUpgradeManager
     private void EnterNameArea(Collider coll, Component owner)
     {
         if (NameAreaIndex(coll, owner) is not { } i) return;
-        tmPro_Names[i].text = BabyNames.Shown(hamsterChildren[i].DisplayName, i < defaultNames.Length ? defaultNames[i] : "");
         tmPro_Names[i].Enabled = true;
+        WriteName(i);
     }
+
+    private void WriteName(int i) =>
+        tmPro_Names[i].text = BabyNames.Shown(hamsterChildren[i].DisplayName, i < defaultNames.Length ? defaultNames[i] : "");
 
     private void LeaveNameArea(Collider coll, Component owner)
     {
@@ -93,6 +96,7 @@ public sealed partial class HomeUpgradeManager
         ShowBanner();
         yield return Wait.Seconds(2f);
 
+        cgRoomUnlock?.GameObject.SetActive(false);
         SwitchCamera(room.vCamera_1, false);
         SwitchCamera(room.vCamera_2, true);
         nameAccepted = false;
@@ -100,6 +104,7 @@ public sealed partial class HomeUpgradeManager
         FocusNameField();
         while (!nameAccepted) yield return null;
         if (baby is not null) baby.DisplayName = nameString;
+        if (i < tmPro_Names.Length) WriteName(i);
         inputName?.GameObject.SetActive(false);
         yield return Wait.Seconds(1f);
 

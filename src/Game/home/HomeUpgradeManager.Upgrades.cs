@@ -33,15 +33,16 @@ public sealed partial class HomeUpgradeManager
     // Each bought item's pile for the time since its earning period began.
     private void LayOutEarnings()
     {
-        var zone = WallClock.LocalTimeZone;
-        var now = TimeZoneInfo.ConvertTimeFromUtc(WallClock.GetUtcNow().UtcDateTime, zone);
+        // Elapsed as the player's wall clock shows it, in the time zone in force now.
+        var zone = TimeZoneInfo.Local;
+        var now = TimeZoneInfo.ConvertTimeFromUtc(Now.UtcDateTime, zone);
         foreach (var item in Items())
         {
             if (item.UpgradeLevel <= 0) continue;
             if (item.EarnStartTime is not { } start)
             {
                 // A damaged start: the item earns again from now rather than never.
-                EarnTime.Store(World.Prefs, item.ID, WallClock.GetUtcNow());
+                EarnTime.Store(World.Prefs, item.ID, Now);
                 continue;
             }
             GenerateCoinsForItem(item, now - TimeZoneInfo.ConvertTimeFromUtc(start, zone));
@@ -64,7 +65,7 @@ public sealed partial class HomeUpgradeManager
 
     private void Claim(UpgradableItem item, int coins)
     {
-        EarnTime.Store(World.Prefs, item.ID, WallClock.GetUtcNow());
+        EarnTime.Store(World.Prefs, item.ID, Now);
         collectedCoins += coins;
         Coins += coins;
         coinUI?.UpdateCoins(Coins, false, 1.2f, 0.05f);

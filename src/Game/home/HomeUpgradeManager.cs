@@ -36,8 +36,8 @@ public sealed partial class HomeUpgradeManager : Component
     /// <summary>The running home's manager, or null.</summary>
     public static HomeUpgradeManager? Instance => live.Current;
 
-    /// <summary>Now, by the running home's clock (the system's without a home).</summary>
-    public static DateTimeOffset Now => (Instance?.WallClock ?? TimeProvider.System).GetUtcNow();
+    /// <summary>Now, as the furniture's earning periods count it.</summary>
+    public static DateTimeOffset Now => DateTimeOffset.UtcNow;
 
     public HamsterController? hamsterParent;
     /// <summary>One baby per room, in room order.</summary>
@@ -68,9 +68,6 @@ public sealed partial class HomeUpgradeManager : Component
     private Analytics analytics = null!;
     private EscapeKeyHandler backKey = null!;
     private bool leaving;
-
-    /// <summary>Where earning times are measured from; tests set their own.</summary>
-    [NonSerialized] public TimeProvider WallClock = TimeProvider.System;
 
     [NonSerialized] public IControlable? controlTarget;
     [NonSerialized] public FramingTransposer? transposerCamera;

@@ -38,9 +38,9 @@ public sealed class UpgradeRoom : Component
         foreach (var zone in upgradeZones)
         {
             OnRoomEnter -= zone.UpdateState;
+            zone.UpdateState(b);
             zone.Enabled = b;
             if (!b) continue;
-            zone.UpdateState(true);
             OnRoomEnter += zone.UpdateState;
         }
         txtLevelUnlock?.GameObject.SetActive(!b);
