@@ -28,7 +28,7 @@ public sealed class Teleporter : Component
     public Collider_Assistant? collAssistDown, collAssistUp;
     /// <summary>The exits on the upper floor (of a ride from the lower entry) and on the lower floor.</summary>
     public Transform? pointExitUp, pointExitDown;
-    /// <summary>The floors the lift's shaft goes through: a rider passes them while it rides.</summary>
+    /// <summary>The floors the lift's shaft goes through: a rider passes them while it is lifted (so the upper exit stands high enough for the whole hamster to clear its floor).</summary>
     public Collider[] passThrough = [];
 
     /// <summary>Hamsters standing in an entry or riding.</summary>
@@ -101,9 +101,9 @@ public sealed class Teleporter : Component
         yield return Wait.Seconds(RiseSeconds);
 
         head.isKinematic = false;
+        PassFloors(hamster, false);
         yield return Wait.Seconds(SettleSeconds);
 
-        PassFloors(hamster, false);
         hamster.Enabled = wasOn;
         userList.Remove(hamster);
         HomeUpgradeManager.Instance?.Update_AITarget(hamster, direction, World.Random.Range(NextWalkMin, NextWalkMax));

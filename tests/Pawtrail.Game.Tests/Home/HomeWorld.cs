@@ -18,6 +18,8 @@ public abstract class HomeWorld : GameWorld
 
     protected HomeWorld()
     {
+        // The main scene that the home returns to wipes a store it has never seen.
+        World.Prefs.Set(FlowKeys.FirstLaunch, true);
         // Most tests walk the open house and want no unlock sequence in the way.
         World.Prefs.Set(FlowKeys.Level, AllRoomsOpen);
         for (var i = 0; i < 4; i++) World.Prefs.Set(FlowKeys.HomeRoom("Room " + i), 1);
