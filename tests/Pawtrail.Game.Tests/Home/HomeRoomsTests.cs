@@ -15,7 +15,7 @@ public sealed class HomeRoomsTests : HomeWorld
         for (var i = 0; i < 4; i++) World.Prefs.Delete(FlowKeys.HomeRoom("Room " + i));
     }
 
-    private bool Open(int i) => Home.rooms[i].upgradeZones.All(z => z.Enabled) && !Home.rooms[i].txtLevelUnlock!.GameObject.ActiveSelf;
+    private bool IsOpen(int i) => Home.rooms[i].upgradeZones.All(z => z.Enabled) && !Home.rooms[i].txtLevelUnlock!.GameObject.ActiveSelf;
 
     private bool BabyOut(int i) => Home.hamsterChildren[i].GameObject.ActiveSelf;
 
@@ -25,7 +25,7 @@ public sealed class HomeRoomsTests : HomeWorld
         World.Prefs.Set(FlowKeys.Level, 17);
         World.Prefs.Set(FlowKeys.HomeRoom("Room 2"), 2);
         Open();
-        Assert.Equal(new[] { true, true, false, false }, Enumerable.Range(0, 4).Select(Open));
+        Assert.Equal(new[] { true, true, false, false }, Enumerable.Range(0, 4).Select(IsOpen));
         Assert.Equal(new[] { true, true, false, false }, Enumerable.Range(0, 4).Select(BabyOut));
         Assert.Equal(2, Home.hamsterBabies.Count);
         Assert.Equal("Level 25", Home.rooms[2].txtLevelUnlock!.text);
@@ -81,7 +81,7 @@ public sealed class HomeRoomsTests : HomeWorld
         Assert.True(Home.Enabled);
         Assert.True(Home.btnBack.GameObject.ActiveSelf);
         Assert.True(Home.rooms[1].IsUnlocked);
-        Assert.True(Open(1));
+        Assert.True(IsOpen(1));
         Assert.Equal("Nibbles", Home.hamsterChildren[1].DisplayName);
         Assert.False(World.Prefs.Has(FlowKeys.NewRoomBanner));
     }
