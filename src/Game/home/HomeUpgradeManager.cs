@@ -82,6 +82,9 @@ public sealed partial class HomeUpgradeManager : Component
 
     public int Level => World.Prefs.Get(FlowKeys.Level);
 
+    /// <summary>The home has laid out its rooms, babies and piles.</summary>
+    public bool Ready { get; private set; }
+
     protected override void Awake()
     {
         live.Set(this);
@@ -122,6 +125,7 @@ public sealed partial class HomeUpgradeManager : Component
         }
         if (hamsterBabies.Count > 0) ScheduleNoise(NoiseFirstSeconds, World.Random.Range(NoiseMinSeconds, NoiseMaxSeconds));
         FadeFromBlack();
+        Ready = true;
     }
 
     protected override void Update()
