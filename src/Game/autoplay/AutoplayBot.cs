@@ -22,6 +22,7 @@ public sealed class AutoplayBot : WorldSystem, IInputSource, IRunReportContribut
     private readonly PointerHand hand = new();
     private readonly List<string> finished = new();
     private readonly BotView view = new();
+    private readonly HomeExit homeExit = new();
     private SteeringPolicy? policy;
     private HamsterController? policyFor;
     private FlightPolicy? flight;
@@ -53,6 +54,7 @@ public sealed class AutoplayBot : WorldSystem, IInputSource, IRunReportContribut
         var seconds = (float)(World.Time.RealTime - lastRealTime);
         lastRealTime = World.Time.RealTime;
         if (hand.Busy) hand.Step();
+        else if (homeExit.Handles(hand, polled, out var inHome)) return inHome;
         else Act(seconds);
         return hand.Apply(polled);
     }
