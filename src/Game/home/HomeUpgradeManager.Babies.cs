@@ -93,18 +93,21 @@ public sealed partial class HomeUpgradeManager
         canMove[i] = true;
     }
 
-    // A baby's inner colliders pass through its own parts and through the parent's; the parts themselves still meet.
+    // A baby's inner colliders pass through its own parts. The parent passes through babies
+    // altogether: a ragdoll half its size is a step it cannot climb, and it would stick behind it.
     private void IgnoreOwnAndParentParts(HamsterController baby)
     {
         var inner = InnerColliders(baby);
         var own = PartColliders(baby);
-        var parent = hamsterParent is null ? [] : PartColliders(hamsterParent);
         for (var a = 0; a < inner.Count; a++)
         {
             for (var b = a + 1; b < inner.Count; b++) World.Physics.IgnoreCollision(inner[a], inner[b]);
             foreach (var part in own) World.Physics.IgnoreCollision(inner[a], part);
-            foreach (var part in parent) World.Physics.IgnoreCollision(inner[a], part);
         }
+        if (hamsterParent is null) return;
+        var parent = hamsterParent.GameObject.GetComponentsInChildren<Collider>().Where(c => !c.isTrigger).ToList();
+        foreach (var mine in baby.GameObject.GetComponentsInChildren<Collider>().Where(c => !c.isTrigger))
+            foreach (var theirs in parent) World.Physics.IgnoreCollision(mine, theirs);
     }
 
     private static Rigidbody[] Parts(HamsterController h) =>

@@ -34,6 +34,9 @@ public sealed class Teleporter : Component
     /// <summary>Hamsters standing in an entry or riding.</summary>
     [NonSerialized] public List<HamsterController> userList = [];
 
+    // Each listed hamster's ride, waiting or under way: one at a time, however it comes and goes.
+    private readonly Dictionary<HamsterController, Routine> rides = [];
+
     protected override void Start()
     {
         if (collAssistDown is not null)
@@ -69,15 +72,17 @@ public sealed class Teleporter : Component
 
     private void Enter(Collider coll, bool fromLower)
     {
-        if (Rider(coll) is not { Enabled: true } hamster || userList.Contains(hamster)) return;
+        if (Rider(coll) is not { Enabled: true } hamster || rides.ContainsKey(hamster)) return;
         userList.Add(hamster);
-        StartRoutine(Ride(hamster, fromLower));
+        rides[hamster] = StartRoutine(Ride(hamster, fromLower));
     }
 
     // Leaving before the ride begins cancels it; a rider's controller is off, so it stays listed.
     private void Leave(Collider coll, Component owner)
     {
-        if (Rider(coll) is { Enabled: true } hamster) userList.Remove(hamster);
+        if (Rider(coll) is not { Enabled: true } hamster) return;
+        userList.Remove(hamster);
+        if (rides.Remove(hamster, out var waiting)) StopRoutine(waiting);
     }
 
     private static HamsterController? Rider(Collider coll) =>
@@ -86,7 +91,11 @@ public sealed class Teleporter : Component
     private IEnumerator Ride(HamsterController hamster, bool fromLower)
     {
         yield return Wait.Seconds(fromLower ? WaitLower : WaitUpper);
-        if (!userList.Contains(hamster) || !hamster.IsAlive()) yield break;
+        if (!userList.Contains(hamster) || !hamster.IsAlive())
+        {
+            rides.Remove(hamster);
+            yield break;
+        }
         if (hamster.GameObject.Name.Contains('0')) StartRoutine(Buzz());
 
         var wasOn = hamster.Enabled;
@@ -106,6 +115,7 @@ public sealed class Teleporter : Component
 
         hamster.Enabled = wasOn;
         userList.Remove(hamster);
+        rides.Remove(hamster);
         HomeUpgradeManager.Instance?.Update_AITarget(hamster, direction, World.Random.Range(NextWalkMin, NextWalkMax));
     }
 

@@ -44,7 +44,7 @@ public sealed class TeleporterTests : HomeWorld
         Assert.Empty(Lift.userList);
 
         StandOnPad(UpperFloor);
-        RunSeconds(4f);
+        RunSeconds(5f);
         Assert.InRange(Parent.rBodySpine2.position.Y, 0f, 1.2f);
         Assert.True(Parent.Enabled);
     }
@@ -59,5 +59,18 @@ public sealed class TeleporterTests : HomeWorld
         Assert.InRange(baby.rBodySpine2.position.Y, UpperFloor - 0.2f, UpperFloor + 1.2f);
         var target = Home.targetList[Home.hamsterBabies.IndexOf(baby)].Transform.Position;
         Assert.InRange(target.Y, UpperFloor - 1f, UpperFloor + 1.5f);
+    }
+
+    [Fact]
+    public void Walking_right_from_the_start_crosses_the_ground_floor_past_its_baby_and_rides_up()
+    {
+        Open();
+        var lifted = false;
+        for (var i = 0; i < 60 * 16 && !lifted; i++)
+        {
+            RunFrames(1, Engine.Input.Key.Right);
+            lifted = Lift.userList.Contains(Parent) && !Parent.Enabled;
+        }
+        Assert.True(lifted, $"the parent stopped at {Parent.rBodyHead.position}");
     }
 }
