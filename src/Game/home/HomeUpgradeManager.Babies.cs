@@ -78,13 +78,18 @@ public sealed partial class HomeUpgradeManager
                 baby.y = d.Y * StrideY + Lift;
                 continue;
             }
-            baby.x_Input = 0f;
-            baby.y = Lift;
-            baby.x = 0f;
+            Idle(baby);
             canMove[i] = false;
             Update_AITarget(baby, RandomSide(), World.Random.Range(WalkMin, WalkMax));
             StartRoutine(IE_Rest(i));
         }
+    }
+
+    private static void Idle(HamsterController baby)
+    {
+        baby.x_Input = 0f;
+        baby.y = Lift;
+        baby.x = 0f;
     }
 
     private IEnumerator IE_Rest(int i)

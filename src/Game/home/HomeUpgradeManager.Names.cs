@@ -82,13 +82,12 @@ public sealed partial class HomeUpgradeManager
         Enabled = false;
         StopSteering();
         btnBack?.GameObject.SetActive(false);
-        room.txtLevelUnlock?.GameObject.SetActive(false);
-        if (hamsterParent is not null)
-        {
-            hamsterParent.Enabled = false;
-            if (room.point_Actor_1 is { } spot) MoveHamster(hamsterParent, spot.Position);
-        }
-        if (baby is not null) baby.Enabled = false;
+        // The room's floor is walkable from now on: the hamsters stand in it for the show.
+        room.Activate(true);
+        // The ragdoll moves once its joints are set up: the sequence may begin in the scene's first frame.
+        yield return null;
+        if (hamsterParent is not null && room.point_Actor_1 is { } spot) MoveHamster(hamsterParent, spot.Position);
+        if (baby is not null) Idle(baby);
         SwitchCamera(vCamera, false);
         SwitchCamera(room.vCamera_1, true);
         yield return Wait.Seconds(1f);
@@ -118,9 +117,6 @@ public sealed partial class HomeUpgradeManager
         Enabled = true;
         btnBack?.GameObject.SetActive(true);
         room.Unlock();
-        room.Activate(true);
-        if (hamsterParent is not null) hamsterParent.Enabled = true;
-        if (baby is not null) baby.Enabled = true;
         World.Prefs.Delete(FlowKeys.NewRoomBanner);
         RoomUnlocking = -1;
         analytics.HouseRoomUnlocked(rooms.Count(r => r.IsUnlocked));
@@ -134,11 +130,11 @@ public sealed partial class HomeUpgradeManager
     // The whole ragdoll moves, so that it stands at the spot as it stood where it was.
     private static void MoveHamster(Hamster.HamsterController hamster, Vector3 to)
     {
-        var by = to - hamster.rBodySpine2.position;
+        hamster.Transform.Position += to - hamster.rBodySpine2.position;
         foreach (var body in hamster.GameObject.GetComponentsInChildren<Rigidbody>())
         {
-            body.position += by;
             body.velocity = Vector3.Zero;
+            body.angularVelocity = Vector3.Zero;
         }
     }
 

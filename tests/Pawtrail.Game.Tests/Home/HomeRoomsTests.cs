@@ -80,6 +80,11 @@ public sealed class HomeRoomsTests : HomeWorld
         Assert.Equal(-1, Home.RoomUnlocking);
         Assert.True(Home.Enabled);
         Assert.True(Home.btnBack.GameObject.ActiveSelf);
+        // The parent was shown into the new room (the kitchen, x 0 … 12 on the ground floor) and stayed there, calm.
+        var head = Parent.rBodyHead.position;
+        Assert.InRange(head.X, 0f, 12f);
+        Assert.InRange(head.Y, 0f, 2.5f);
+        Assert.InRange(Parent.rBodyHead.velocity.Length(), 0f, 1f);
         Assert.True(Home.rooms[1].IsUnlocked);
         Assert.True(IsOpen(1));
         Assert.Equal("Nibbles", Home.hamsterChildren[1].DisplayName);
