@@ -68,7 +68,8 @@ public sealed class UpgradeZone : Component
         item.SwitchUpgradeVisual(offered, true);
         World.Tweens.DelayedCall(PopUpDelay, () =>
         {
-            if (HomeUpgradeManager.Instance is not { } home || upgradeActive != offered) return;
+            // Nothing is for sale while a new room is being shown.
+            if (HomeUpgradeManager.Instance is not { RoomUnlocking: < 0 } home || upgradeActive != offered) return;
             home.SetUpgradeData(item);
             home.ShowUpgradePopUp(offered.price, offered.income);
             home.OnUpgrade = Refresh;
