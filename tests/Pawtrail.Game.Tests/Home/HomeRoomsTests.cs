@@ -89,6 +89,7 @@ public sealed class HomeRoomsTests : HomeWorld
         Assert.True(IsOpen(1));
         Assert.Equal("Nibbles", Home.hamsterChildren[1].DisplayName);
         Assert.False(World.Prefs.Has(FlowKeys.NewRoomBanner));
+        Assert.Contains("Hamster_House:Room_Unlocked=2", Reported());
     }
 
     [Theory]

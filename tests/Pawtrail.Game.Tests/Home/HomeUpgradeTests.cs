@@ -36,6 +36,8 @@ public sealed class HomeUpgradeTests : HomeWorld
         Assert.Equal(1000 - first.price, World.Prefs.Get(FlowKeys.Coins));
         Assert.Equal((1, first.income, 8), (shelf.UpgradeLevel, shelf.IncomeTotal, shelf.EarnMaxPeriod));
         Assert.All(first.decor.Transform.Children, piece => Assert.Equal(Layers.DefaultLayer, piece.GameObject.Layer));
+        // The bookshelf stands second in the living room (room 0): bought for coins, now at level 1.
+        Assert.Contains("Hamster_House:Room_0=2_1_M", Reported());
         var started = World.Prefs.Get(FlowKeys.HomeItemEarnStart("bookshelf"));
         Assert.NotEqual("", started);
 

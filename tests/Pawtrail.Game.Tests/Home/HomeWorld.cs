@@ -76,4 +76,8 @@ public abstract class HomeWorld : GameWorld
     }
 
     protected T[] All<T>() where T : Component => World.FindAll<T>().ToArray();
+
+    /// <summary>The analytics events sent so far, as "name:key=value,…".</summary>
+    protected static string[] Reported() =>
+        Pawtrail.Game.Services.Analytics.instance!.Journal.Recent().Select(e => e.Name + ":" + string.Join(",", e.Parameters.Select(p => $"{p.Key}={p.Value}"))).ToArray();
 }
