@@ -54,6 +54,8 @@ public sealed class UpgradeZone : Component
     protected override void OnTriggerEnter(Collider other)
     {
         if (!Enabled || !armed || !other.GameObject.CompareTag(PlayerTag) || upgradeItem is not { } item) return;
+        // Nothing is for sale while a new room is being shown.
+        if (HomeUpgradeManager.Instance is { RoomUnlocking: >= 0 }) return;
         OnZoneEnter.Invoke();
         upgradeActive = item.GetCurrentUpgradeInfo();
         if (upgradeActive is not { } offered) return;
@@ -68,8 +70,7 @@ public sealed class UpgradeZone : Component
         item.SwitchUpgradeVisual(offered, true);
         World.Tweens.DelayedCall(PopUpDelay, () =>
         {
-            // Nothing is for sale while a new room is being shown.
-            if (HomeUpgradeManager.Instance is not { RoomUnlocking: < 0 } home || upgradeActive != offered) return;
+            if (HomeUpgradeManager.Instance is not { } home || upgradeActive != offered) return;
             home.SetUpgradeData(item);
             home.ShowUpgradePopUp(offered.price, offered.income);
             home.OnUpgrade = Refresh;
