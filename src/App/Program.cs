@@ -1,8 +1,10 @@
 using Pawtrail.Engine.Benchmarks;
 using Pawtrail.Game.Autoplay;
 using Pawtrail.Game.Flow;
+using Pawtrail.Game.Home;
 using Pawtrail.Game.Hamster;
 using Pawtrail.Game.Level;
+using Pawtrail.Game.Skins;
 using Pawtrail.Engine.Core;
 using Pawtrail.Engine.Device;
 using Pawtrail.Engine.Hosting;
@@ -90,7 +92,11 @@ public static class Program
         {
             suite.Add(new WindowedSceneBenchmark("showcaseWindow", (backend, log) => ShowcaseWorld(options, backend, log), log));
             suite.Add(new AutoplayBenchmark("autoplayWindow", GameWorld, log, windowed: true));
-            if (LevelPlace.Of(content, FirstProgressionScenes(content)[0]) is { } menuPlace) suite.Add(new ShopBenchmark("skinSceneWindow", GameWorld, log, menuPlace));
+            if (LevelPlace.Of(content, FirstProgressionScenes(content)[0]) is { } menuPlace)
+                suite.Add(new MenuTileBenchmark("skinSceneWindow", GameWorld, log, menuPlace, menu => menu.btnSkins, () => SkinSceneManager.instance is { shelves.Length: > 0 } shop && shop.ActiveSkinShelf.GameObject.ActiveInHierarchy));
+            // The home opens with the second progression.
+            if (LevelPlace.Of(content, LevelAssets.Progression(content, "Progression2").levels[0].sceneName) is { } homePlace)
+                suite.Add(new MenuTileBenchmark("homeSceneWindow", GameWorld, log, homePlace, menu => menu.btnHome, () => HomeUpgradeManager.Instance is { Ready: true }));
             var place = ballLevel is null ? null : LevelPlace.Of(content, ballLevel);
             if (place is not null) suite.Add(new AutoplayBenchmark("ballSpawnerLevelWindow", GameWorld, log, windowed: true, place));
             else if (ballLevel is not null) log.Info($"{ballLevel} is in no designed progression: its windowed figure is left out.");

@@ -26,6 +26,7 @@ public sealed class AutoplayBot : WorldSystem, IInputSource, IRunReportContribut
     private readonly BonusPolicy bonus = new();
     private readonly List<string> bonusRides = new();
     private readonly FeedingPolicy feeding = new();
+    private readonly HomeExit homeExit = new();
     private SteeringPolicy? policy;
     private HamsterController? policyFor;
     private FlightPolicy? flight;
@@ -75,6 +76,7 @@ public sealed class AutoplayBot : WorldSystem, IInputSource, IRunReportContribut
         var seconds = (float)(World.Time.RealTime - lastRealTime);
         lastRealTime = World.Time.RealTime;
         if (hand.Busy) hand.Step();
+        else if (homeExit.Handles(hand, polled, out var inHome)) return inHome;
         else Act(seconds);
         return hand.Apply(polled);
     }

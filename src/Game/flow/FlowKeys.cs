@@ -55,15 +55,20 @@ public static class FlowKeys
     /// <summary>Bonus levels already drawn in the current cycle.</summary>
     public static readonly IntArrayPref BonusDrawn = new("Bonus.RandomCompletedLevels");
 
-    // Written by the home, the Christmas tree and the skin scene; read by the flow and the menu.
+    // Written by the home, the Christmas tree and the skin scene; the flow and the menu read some of them.
     /// <summary>The Christmas tree's stage, 1 … 5.</summary>
     public static readonly IntPref XmasTreeStage = new("XmasMode.TreeUpgrade");
     public static readonly StringArrayPref HomeItemIds = new("Upgrade.All_Items_IDs");
     /// <summary>Levels of the home item bought.</summary>
-    public static IntPref HomeItemLevel(string id) => new("Upgrade.Item." + id + ".Level");
-    public static DatePref HomeItemEarnStart(string id) => new("Upgrade.Item." + id + ".EarnStartTime");
+    public static IntPref HomeItemLevel(string id) => new("Upgrade.Item." + id + ".Level", Min: 0);
+    /// <summary>Coins an hour that the home item earns: the income of its last bought level.</summary>
+    public static IntPref HomeItemIncome(string id) => new("Upgrade.Item." + id + ".Income", Min: 0);
+    /// <summary>When the home item's running earning period began, in the form <see cref="Home.EarnTime"/> reads and writes.</summary>
+    public static StringPref HomeItemEarnStart(string id) => new("Upgrade.Item." + id + ".EarnStartTime");
     /// <summary>The home item's earning cap in hours.</summary>
     public static IntPref HomeItemEarnHours(string id) => new("Upgrade.Item." + id + ".EarnMaxPeriod");
+    /// <summary>1: the home's room (by its object's name) is unlocked; any other value is not.</summary>
+    public static IntPref HomeRoom(string roomName) => new("Upgrade.Room." + roomName);
     /// <summary>The skins button's badge.</summary>
     public static readonly FlagPref SkinsNotify = new("Notification.Global", Marker: 0);
 }

@@ -1,3 +1,5 @@
+using Pawtrail.Game.Home;
+
 namespace Pawtrail.Game.Flow;
 
 public sealed partial class GameController
@@ -67,7 +69,7 @@ public sealed partial class GameController
         {
             if (prefs.Get(FlowKeys.HomeItemLevel(id)) < 1) continue;
             count++;
-            var started = prefs.Get(FlowKeys.HomeItemEarnStart(id), now).ToUniversalTime();
+            var started = EarnTime.Load(prefs, id, World.Log) ?? now;
             if ((now - started).TotalHours < prefs.Get(FlowKeys.HomeItemEarnHours(id))) return false;
         }
         return count > 0;

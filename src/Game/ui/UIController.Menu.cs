@@ -21,7 +21,7 @@ public sealed partial class UIController
 
     public void CheckHomeUpgrade()
     {
-        // The unlock waits, first-time banner included, for a build that ships the home.
+        // A build without the home scene keeps its tile locked, first-time banner included.
         var unlocked = game.HomeUpgradeUnlocked && Ships(GameController.HomeSceneName);
         if (!ShowUnlockable(unlocked, btnHome, btnHomeUnlock, SlideFromRight)) return;
         if (World.Prefs.Take(FlowKeys.HomeUnlockBanner)) StartRoutine(IE_HomeUpgradeUnlockAnim());

@@ -1,5 +1,6 @@
 using Pawtrail.Engine.Storage;
 using Pawtrail.Game.Flow;
+using Pawtrail.Game.Home;
 
 namespace Pawtrail.Game.Tests.Flow;
 
@@ -96,7 +97,7 @@ public sealed class StartUpTests : FlowWorld
         World.Prefs.Set(FlowKeys.HomeUnlocked, true);
         World.Prefs.Set(FlowKeys.HomeItemIds, new[] { "bed", "wheel" });
         World.Prefs.Set(FlowKeys.HomeItemLevel("wheel"), 1);
-        World.Prefs.Set(FlowKeys.HomeItemEarnStart("wheel"), DateTime.UtcNow.AddHours(-hoursEarning));
+        EarnTime.Store(World.Prefs, "wheel", DateTimeOffset.UtcNow.AddHours(-hoursEarning));
         World.Prefs.Set(FlowKeys.HomeItemEarnHours("wheel"), period);
         Boot();
         Assert.Equal(marked, World.Prefs.Has(FlowKeys.HomeNotify));

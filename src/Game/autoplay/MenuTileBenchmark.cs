@@ -5,15 +5,20 @@ using Pawtrail.Engine.Device;
 using Pawtrail.Engine.Hosting;
 using Pawtrail.Engine.Logging;
 using Pawtrail.Engine.Storage;
+using Pawtrail.Engine.UI;
+using Pawtrail.Game.UI;
 
 namespace Pawtrail.Game.Autoplay;
 
 /// <summary>
-/// The skin scene in a 1280×720 window, unpaced, reached as a player does: the menu over the level at
-/// <paramref name="place"/>, a tap on its Skins tile. How long from the press to the first frame that
-/// starts with the shop set up, then the shop's frame times over <paramref name="measuredFrames"/> frames.
+/// A scene that a menu tile opens in place of the main scene (the skin scene, the home), in a
+/// 1280×720 window, unpaced, reached as a player does: the menu over the level at
+/// <paramref name="place"/>, a tap on the <paramref name="tile"/>. How long from the press to the
+/// first frame that starts with the scene <paramref name="ready"/>, then its frame times over
+/// <paramref name="measuredFrames"/> frames.
 /// </summary>
-public sealed class ShopBenchmark(string name, Func<PreferenceStore, World> makeWorld, Logger log, LevelPlace place, int measuredFrames = 600) : IBenchmark
+public sealed class MenuTileBenchmark(string name, Func<PreferenceStore, World> makeWorld, Logger log, LevelPlace place,
+    Func<UIController, Button?> tile, Func<bool> ready, int measuredFrames = 600) : IBenchmark
 {
     private const string StartScene = "Main";
     private const double GameSecondsLimit = 120;
@@ -24,14 +29,14 @@ public sealed class ShopBenchmark(string name, Func<PreferenceStore, World> make
 
     private void Visit(BenchmarkReport report, string profile)
     {
-        var visitor = new ShopVisitor();
+        var visitor = new TileVisitor(tile);
         World? world = null;
         FrameTimedBackend? backend = null;
         double? loadMilliseconds = null;
-        // Frames count from the first one that starts with the shop set up; the run stops once it has enough.
+        // Frames count from the first one that starts with the scene set up; the run stops once it has enough.
         bool Measure()
         {
-            if (loadMilliseconds is null && visitor.PressedAt is { } pressed && ShopVisitor.ShopReady)
+            if (loadMilliseconds is null && visitor.PressedAt is { } pressed && ready())
                 loadMilliseconds = Stopwatch.GetElapsedTime(pressed).TotalMilliseconds;
             if (backend!.FrameMilliseconds.Count >= measuredFrames) world!.GetSystem<DeviceService>()?.Quit();
             return loadMilliseconds is not null;
@@ -45,7 +50,7 @@ public sealed class ShopBenchmark(string name, Func<PreferenceStore, World> make
 
         if (loadMilliseconds is not { } load)
         {
-            log.Error($"The '{name}' benchmark never reached a set-up skin scene from the menu's Skins tile.");
+            log.Error($"The '{name}' benchmark never reached its set-up scene from the menu's tile.");
             return;
         }
         report.Record("loadMilliseconds", load);
