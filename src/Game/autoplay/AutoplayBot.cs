@@ -15,7 +15,7 @@ namespace Pawtrail.Game.Autoplay;
 /// Plays the game through the pointer, as a person would: it waits for the menu, presses the start
 /// zone and keeps holding, drags to steer the hamster along the level's path, taps to right it when it
 /// has fallen, steers a bubble it rides up the path and clear of spikes, holds and lets go to fly a glider along the path, lets go while a lost try plays out
-/// or a level ends, passes up a bonus level's claim and the accessory won after a level, and starts the next level from its menu. The host asks it for every frame's input; the devices' keys pass through.
+/// or a level ends, passes up a bonus level's claim and the accessory won after a level, helps a caged hamster, and starts the next level from its menu. The host asks it for every frame's input; the devices' keys pass through.
 /// </summary>
 public sealed class AutoplayBot : WorldSystem, IInputSource, IRunReportContributor
 {
@@ -28,6 +28,7 @@ public sealed class AutoplayBot : WorldSystem, IInputSource, IRunReportContribut
     private AirplaneControl? flightFor;
     private BubblePolicy? ride;
     private BubbleController? rideFor;
+    private readonly RescuePolicy rescue = new();
     private double lastRealTime;
     private bool subscribed;
     private bool menuSeen;
@@ -77,6 +78,11 @@ public sealed class AutoplayBot : WorldSystem, IInputSource, IRunReportContribut
         if (view.PassUpPoint is { } skip)
         {
             hand.Tap(skip);
+            return;
+        }
+        if (view.Rescue is { } cage && rescue.Press(cage, World, seconds) is { } press)
+        {
+            hand.Tap(press);
             return;
         }
         if (view.FlyingGlider is { } glider)

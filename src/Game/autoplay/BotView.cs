@@ -8,6 +8,7 @@ using Pawtrail.Engine.UI;
 using Pawtrail.Game.Flow;
 using Pawtrail.Game.Hamster;
 using Pawtrail.Game.Level;
+using Pawtrail.Game.Scenes;
 using Pawtrail.Game.UI;
 
 namespace Pawtrail.Game.Autoplay;
@@ -43,6 +44,10 @@ internal sealed class BotView
     public AirplaneControl? FlyingGlider => Array.Find(gliders, g => g.IsAlive() && g.Enabled && !g.Broken);
 
     private AirplaneControl[] gliders = Array.Empty<AirplaneControl>();
+    private Rescue_Scene[] rescues = Array.Empty<Rescue_Scene>();
+
+    /// <summary>The level's rescue while its choice is on offer.</summary>
+    public Rescue_Scene? Rescue => Array.Find(rescues, r => r.IsAlive() && r.IsChoosing);
     private BubbleSpike[] spikes = Array.Empty<BubbleSpike>();
     private readonly List<Hazard> hazards = new();
 
@@ -125,6 +130,7 @@ internal sealed class BotView
         PathScene = Path?.GameObject.Scene;
         Hints = current.FindAll<RouteHint>();
         gliders = current.FindAll<AirplaneControl>();
+        rescues = current.FindAll<Rescue_Scene>();
         spikes = current.FindAll<BubbleSpike>();
     }
 
