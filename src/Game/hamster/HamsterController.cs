@@ -203,7 +203,14 @@ public sealed partial class HamsterController : Component, IControlable
     /// <summary>Holds the current mover still in the air (kinematic); the rest hangs from it.</summary>
     public void Freeze(bool b)
     {
-        if (rBodyMover is not null) rBodyMover.isKinematic = b;
+        if (rBodyMover is null) return;
+        // A kinematic body keeps the speed it had: a walking hamster would glide on through everything.
+        if (b)
+        {
+            rBodyMover.velocity = Vector3.Zero;
+            rBodyMover.angularVelocity = Vector3.Zero;
+        }
+        rBodyMover.isKinematic = b;
     }
 
     /// <summary>Frees all six bodies from the plane the template holds them in.</summary>

@@ -53,6 +53,13 @@ public sealed class Rescue_Scene : Component
     public Transform? focusPointCage;
     public ParticleSystem? fxBlow, fxHelp, fxCry, fxLove;
     public Template? flareFXUI_Prefab;
+    /// <summary>
+    /// The spectacle's own screen canvas, drawn over the main one and its focus ring: the flares,
+    /// then the render of <see cref="cameraLock"/>, which looks at the big padlock far from the level.
+    /// </summary>
+    public Canvas? canvasSpectacle;
+    /// <summary>Its first child is the sparkle effect in front of it.</summary>
+    public Camera? cameraLock;
     public AudioClip? clip_LockZoom, clip_LockOpen, clip_LockOpen2, clip_CageDoor;
 
     // ---- Run-time state ----
@@ -243,6 +250,8 @@ public sealed class Rescue_Scene : Component
 
         var lockAt = lockCage?.Transform.Position ?? Transform.Position;
         UIController.instance?.FocusOff(lockAt, 0.5f, 1f, true);
+        canvasSpectacle?.GameObject.SetActive(true);
+        if (cameraLock is not null) cameraLock.Enabled = true;
         var screenFx = ScreenEffect();
         screenFx?.Play();
         yield return Wait.Seconds(1f);
@@ -264,6 +273,8 @@ public sealed class Rescue_Scene : Component
             GameObject.Destroy(flares.GameObject);
         }
         lockAnimated?.SetActive(false);
+        canvasSpectacle?.GameObject.SetActive(false);
+        if (cameraLock is not null) cameraLock.Enabled = false;
         if (cameraPoint is not null && focusPointButton is not null) cameraPoint.DOMove(focusPointButton.Position, 3f).SetEase(Ease.OutCubic);
         if (transposer is { } framing) Frame(14f, framing.screenX, 1f);
         yield return Wait.Seconds(1f);
@@ -271,14 +282,16 @@ public sealed class Rescue_Scene : Component
         StartRoutine(IE_RescueProcess());
     }
 
-    // The effect on the main camera's first child, played over the view while the padlock flies in.
-    private static ParticleSystem? ScreenEffect() =>
-        Camera.main is { Transform.ChildCount: > 0 } camera ? camera.Transform.GetChild(0).GameObject.GetComponent<ParticleSystem>() : null;
+    // The sparkles before the padlock's camera, over the view while the padlock flies in.
+    private ParticleSystem? ScreenEffect() =>
+        cameraLock is { Transform.ChildCount: > 0 } camera ? camera.Transform.GetChild(0).GameObject.GetComponent<ParticleSystem>() : null;
 
+    // Made first under the spectacle's canvas, so they shine behind the padlock's render.
     private FlareFXUI? MakeFlares()
     {
-        if (flareFXUI_Prefab is null || canvas is null) return null;
-        var made = flareFXUI_Prefab.Instantiate(World, canvas.Transform);
+        if (flareFXUI_Prefab is null || canvasSpectacle is null) return null;
+        var made = flareFXUI_Prefab.Instantiate(World, canvasSpectacle.Transform);
+        made.Transform.SetAsFirstSibling();
         made.Transform.LocalPosition = Vector3.Zero;
         made.Transform.LocalScale = new Vector3(1.2f);
         made.Transform.LocalRotation = Quaternion.Identity;
@@ -292,10 +305,10 @@ public sealed class Rescue_Scene : Component
         return flares;
     }
 
-    // The big padlock before the camera: it grows in, shakes, lifts its shackle and bursts apart.
+    // The big padlock before its camera: it grows in, shakes, lifts its shackle and bursts apart.
     private void ZoomLock(ParticleSystem? screenFx)
     {
-        if (lockAnimated is null || Camera.main is not { } camera) return;
+        if (lockAnimated is null || cameraLock is not { } camera) return;
         var t = lockAnimated.Transform;
         lockAnimated.SetActive(true);
         t.Position = camera.ViewportToWorldPoint(new Vector3(0.5f, 0.5f, LockDepth));
