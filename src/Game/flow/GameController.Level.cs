@@ -99,6 +99,7 @@ public sealed partial class GameController
         delegateLose = LoseGame;
         World.Physics.Gravity = LevelGravity;
         ResumeLocalCoins();
+        levelCoinsCredited = false;
         MarkAffordableLooks();
 
         if (skinRendDestination is not null) skinRendDestination.bones = boneArrayInitial.ToArray();

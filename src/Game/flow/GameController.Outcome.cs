@@ -83,6 +83,7 @@ public sealed partial class GameController
     {
         analytics.LevelComplete(Level);
         analytics.IncrementSessionLevels();
+        CreditLevelCoins(1);
         StopPlay();
         if (levelData is not null) levelData.isPassed = true;
         // A level played by itself leaves the saved progress where it was.
@@ -97,6 +98,17 @@ public sealed partial class GameController
             if (focusPoint.IsAlive()) ui.FocusOff(focusPoint!.Transform.Position, 0.5f, 1f, true);
             World.Tweens.DelayedCall(0.1f, rewarded ? UnloadLevel : UnloadLevelWithADS, this);
         }, this);
+    }
+
+    /// <summary>
+    /// Adds the level's coins, <paramref name="multiplier"/> times over, to the balance: the first call
+    /// for the level being played does, later ones (the finish after a tripled payout) do nothing.
+    /// </summary>
+    public void CreditLevelCoins(int multiplier)
+    {
+        if (levelCoinsCredited) return;
+        levelCoinsCredited = true;
+        CreditCoins((int)Math.Min((long)CoinsLocal * multiplier, int.MaxValue));
     }
 
     /// <summary>

@@ -82,6 +82,9 @@ public sealed partial class GameController : Component, IPlayerHost
     /// <summary>The follow camera's framing.</summary>
     public FramingTransposer? TransposerCamera => vCamera?.framing;
 
+    // The level's coins went to the balance; a fresh level or a restart clears it.
+    private bool levelCoinsCredited;
+
     /// <summary>Coins picked up in the current level.</summary>
     public int CoinsLocal { get; set; }
 

@@ -51,7 +51,7 @@ public sealed class FinishCelebration : Component
     {
         var before = game.Coins;
         var earned = game.CoinsLocal;
-        game.CreditCoins(earned);
+        game.CreditLevelCoins(1);
         if (earned <= 0 || game.coinUI is not { } counter || !counter.GameObject.ActiveInHierarchy) return;
         counter.UpdateCoins(before, false, CountMagnitude, FirstStep);
         counter.UpdateCoins(before + earned, true, CountMagnitude, MathF.Min(CountStep, celebrationTime * 0.8f / earned));
