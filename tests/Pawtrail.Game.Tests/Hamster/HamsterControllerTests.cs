@@ -195,6 +195,19 @@ public sealed class HamsterControllerTests : SandboxWorld
         Assert.False(Hamster.rBodySpine1.isKinematic);
     }
 
+    [Fact]
+    public void AHamsterFrozenMidWalkStopsWhereItIs()
+    {
+        Steer(1, 0);
+        RunSeconds(1.5f);
+        Assert.True(Hamster.rBodyHead.velocity.X > 0.5f, "it walks");
+        Steer(0, 0);
+        Hamster.Freeze(true);
+        var head = Hamster.GetHeadPosition();
+        RunSeconds(1);
+        Assert.True(Vector3.Distance(head, Hamster.GetHeadPosition()) < 0.01f, $"the head moved from {head} to {Hamster.GetHeadPosition()}");
+    }
+
     [Theory]
     [InlineData(1, 1)]
     [InlineData(0, 0)]
