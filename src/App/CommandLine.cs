@@ -20,6 +20,7 @@ internal static class CommandLine
         new("--input", "FILE", "replay the input recorded in FILE, with its seed", (o, v) => o with { InputPath = v! }),
         new("--autoplay", null, "let a bot play", (o, _) => o with { Autoplay = true }),
         new("--autoplay-levels", "N", "let a bot play N levels, then quit", (o, v) => o with { Autoplay = true, AutoplayLevels = PositiveInt(v!) }),
+        new("--bot-3x", null, "let a bot play, taking the tripled coins for a video at each feeding", (o, _) => o with { Autoplay = true, BotTriple = true }),
         new("--record", "FILE", "record this run's input to FILE", (o, v) => o with { RecordPath = v! }),
         new("--seed", "N", "seed the random source with the integer N", (o, v) => o with { Seed = Int(v!) }),
         new("--no-rewarded", null, "make rewarded videos unavailable", (o, _) => o with { NoRewarded = true }),

@@ -13,6 +13,8 @@ internal sealed record LaunchOptions
     public string? InputPath { get; init; }
     public bool Autoplay { get; init; }
     public int? AutoplayLevels { get; init; }
+    /// <summary>The bot takes the tripled coins of a feeding for a video instead of the plain claim.</summary>
+    public bool BotTriple { get; init; }
     public string? RecordPath { get; init; }
     public int? Seed { get; init; }
     public bool NoRewarded { get; init; }

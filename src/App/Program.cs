@@ -197,7 +197,7 @@ public static class Program
         if (soleLevel is not null) world.AddSystem(new SingleLevelPlay(soleLevel));
         // The bot plays a level started by itself once, unless told how many times.
         var quitAfter = options.AutoplayLevels ?? (soleLevel is null ? null : 1);
-        var bot = options.Autoplay && replay is null ? world.AddSystem(new AutoplayBot { QuitAfterLevels = quitAfter }) : null;
+        var bot = options.Autoplay && replay is null ? world.AddSystem(new AutoplayBot { QuitAfterLevels = quitAfter, TakeTripleCoins = options.BotTriple }) : null;
         var backend = options.Headless
             ? (IHostBackend)new HeadlessBackend()
             : new WindowBackend(new WindowSettings("Pawtrail", TargetFrameRate: world.Time.TargetFrameRate), log, preferences);

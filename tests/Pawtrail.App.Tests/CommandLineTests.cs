@@ -20,6 +20,8 @@ public class CommandLineTests
     [InlineData("--autoplay", "Autoplay", true)]
     [InlineData("--autoplay-levels 7", "Autoplay", true)]
     [InlineData("--autoplay-levels 7", "AutoplayLevels", 7)]
+    [InlineData("--bot-3x", "Autoplay", true)]
+    [InlineData("--bot-3x", "BotTriple", true)]
     [InlineData("--no-rewarded", "NoRewarded", true)]
     [InlineData("--bench", "Bench", true)]
     [InlineData("--bench-only levelPhysics", "Bench", true)]

@@ -15,13 +15,14 @@ namespace Pawtrail.Game.Autoplay;
 /// Plays the game through the pointer, as a person would: it waits for the menu, presses the start
 /// zone and keeps holding, drags to steer the hamster along the level's path, taps to right it when it
 /// has fallen, steers a bubble it rides up the path and clear of spikes, holds and lets go to fly a glider along the path, lets go while a lost try plays out
-/// or a level ends, passes up a bonus level's claim and the accessory won after a level, helps a caged hamster, and starts the next level from its menu. The host asks it for every frame's input; the devices' keys pass through.
+/// or a level ends, passes up a bonus level's claim and the accessory won after a level, claims the coins of a feeding and opens its gift, helps a caged hamster, and starts the next level from its menu. The host asks it for every frame's input; the devices' keys pass through.
 /// </summary>
 public sealed class AutoplayBot : WorldSystem, IInputSource, IRunReportContributor
 {
     private readonly PointerHand hand = new();
     private readonly List<string> finished = new();
     private readonly BotView view = new();
+    private readonly FeedingPolicy feeding = new();
     private SteeringPolicy? policy;
     private HamsterController? policyFor;
     private FlightPolicy? flight;
@@ -35,6 +36,13 @@ public sealed class AutoplayBot : WorldSystem, IInputSource, IRunReportContribut
 
     /// <summary>After finishing this many levels the bot ends the run; null plays on until the host stops.</summary>
     public int? QuitAfterLevels { get; set; }
+
+    /// <summary>At a feeding the bot takes the tripled coins for a video; otherwise the plain claim.</summary>
+    public bool TakeTripleCoins
+    {
+        get => feeding.TakeTriple;
+        set => feeding.TakeTriple = value;
+    }
 
     public int LevelsFinished => finished.Count;
     public int Taps { get; private set; }
@@ -75,12 +83,7 @@ public sealed class AutoplayBot : WorldSystem, IInputSource, IRunReportContribut
             else hand.Drag(start, Vector2.Zero);
             return;
         }
-        if (view.PassUpPoint is { } skip)
-        {
-            hand.Tap(skip);
-            return;
-        }
-        if (view.Rescue is { } cage && rescue.Press(cage, World, seconds) is { } press)
+        if ((view.PassUpPoint ?? feeding.NextTap(view.FeedingCorner) ?? rescue.Press(view.Rescue, World, seconds)) is { } press)
         {
             hand.Tap(press);
             return;

@@ -43,6 +43,9 @@ internal sealed class BotView
     /// <summary>The level's glider while it flies: shot from its cannon and not yet let go.</summary>
     public AirplaneControl? FlyingGlider => Array.Find(gliders, g => g.IsAlive() && g.Enabled && !g.Broken);
 
+    /// <summary>The level's feeding corner, if it ends in one.</summary>
+    public Food_Scene? FeedingCorner { get; private set; }
+
     private AirplaneControl[] gliders = Array.Empty<AirplaneControl>();
     private Rescue_Scene[] rescues = Array.Empty<Rescue_Scene>();
 
@@ -132,6 +135,7 @@ internal sealed class BotView
         gliders = current.FindAll<AirplaneControl>();
         rescues = current.FindAll<Rescue_Scene>();
         spikes = current.FindAll<BubbleSpike>();
+        FeedingCorner = current.FindAll<Food_Scene>().FirstOrDefault();
     }
 
     private Vector2 Screen => world?.GetSystem<UISystem>()?.ScreenSize ?? new Vector2(HeadlessBackend.DefaultWidth, HeadlessBackend.DefaultHeight);

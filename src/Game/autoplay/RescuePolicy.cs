@@ -32,9 +32,10 @@ public sealed class RescuePolicy
         return RescueChoice.Help;
     }
 
-    /// <summary>The screen point to tap at <paramref name="cage"/>'s choice now, or null to wait.</summary>
-    public Vector2? Press(Rescue_Scene cage, World world, float seconds)
+    /// <summary>The screen point to tap at <paramref name="cage"/>'s choice now, or null to wait (or with no choice on offer).</summary>
+    public Vector2? Press(Rescue_Scene? cage, World world, float seconds)
     {
+        if (cage is null) return null;
         var choice = Decide(Grown(cage.btnHelp), Grown(cage.btnDontCare), Ads.Instance?.rewardBreak is { IsShowing: true },
             world.GetSystem<DeviceService>()?.RewardedVideosAllowed ?? true, seconds);
         var button = choice switch

@@ -3,7 +3,9 @@ using Pawtrail.Engine.Input;
 using Pawtrail.Engine.Rendering;
 using Pawtrail.Game.Flow;
 using Pawtrail.Game.Hamster;
+using Pawtrail.Engine.UI;
 using Pawtrail.Game.Level;
+using Pawtrail.Game.Scenes;
 using Pawtrail.Game.Tests.Support;
 
 namespace Pawtrail.Game.Tests.Flow;
@@ -69,11 +71,13 @@ public sealed class MainSceneTests : MainSceneWorld
         Assert.Equal(0, Game.tempContainer!.Transform.ChildCount);
         StartFromMenu();
 
-        // Through the finish: the level's coins go into the balance, the level counts as done and the
-        // first level of the progression loads, fresh from its start.
-        var finish = World.FindFirst<FinishCelebration>()!;
+        // Through the feeding corner: the claim pays the level's coins into the balance, the level
+        // counts as done and the first level of the progression loads, fresh from its start.
+        var finish = World.FindFirst<Food_Scene>()!;
         Teleport(finish.Transform.Position + new Vector3(0, 0.3f, 0));
-        RunSeconds(4f);
+        RunSeconds(1.5f);
+        Game.canvasMain!.Transform.Find("Finish/Feeding/Claim Full")!.GameObject.GetComponent<Button>()!.onClick.Invoke();
+        RunSeconds(7f);
         Assert.Equal(1, Game.Level);
         Assert.Equal(("Progression1", "Level01"), (Game.LevelProgression!.Name, Game.levelData!.Name));
         Assert.NotNull(World.Scenes.GetSceneByName("Level_01"));

@@ -20,14 +20,14 @@ public sealed class UIControllerMenuTests : MainCanvasFixture
         Assert.True(Part("Start Zone").ActiveSelf);
         Assert.True(Part("Sound").ActiveSelf && Part("Vibration").ActiveSelf && Part("Right Tiles/Skins").ActiveSelf);
         Assert.True(Part("Right Tiles/Home Locked").ActiveSelf && Part("Left Tiles/Christmas Locked").ActiveSelf);
-        Assert.False(Part("Replay").ActiveSelf || Part("Local Score").ActiveSelf);
+        Assert.False(Part("Replay").ActiveSelf || Part("CoinsLocal").ActiveSelf);
 
         UI.ToGame();
         UI.UpdateLocalScore(7);
         Assert.All(new[] { "Start Zone", "Sound", "Vibration", "Right Tiles/Skins", "Right Tiles/Home", "Right Tiles/Home Locked", "Left Tiles/Christmas", "Left Tiles/Christmas Locked" },
             path => Assert.False(Part(path).ActiveSelf, path));
         Assert.True(Part("Replay").ActiveSelf);
-        Assert.Equal("7", Part<Text>("Local Score").text);
+        Assert.Equal("7", Part<Text>("CoinsLocal").text);
     }
 
     [Fact]
