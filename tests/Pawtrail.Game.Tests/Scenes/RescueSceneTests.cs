@@ -40,7 +40,7 @@ public sealed class RescueSceneTests : SkinFlowWorld
         RunFrames(2);
     }
 
-    // "Finish" holds the feeding panel (a stand-in here) and the rescue panel, in that order.
+    // "Finish" holds the feeding panel and the rescue panel, in that order.
     private Canvas MainCanvasWithFinish()
     {
         var root = World.CreateObject("Main Canvas");
@@ -49,9 +49,7 @@ public sealed class RescueSceneTests : SkinFlowWorld
         var finish = World.CreateObject("Finish");
         finish.AddComponent<RectTransform>();
         finish.Transform.SetParent(root.Transform);
-        var feeding = World.CreateObject("Feeding");
-        feeding.AddComponent<RectTransform>();
-        feeding.Transform.SetParent(finish.Transform);
+        Content.Library().GetTemplate("FeedingPanel").Instantiate(World, finish.Transform);
         Content.Library().GetTemplate("RescuePanel").Instantiate(World, finish.Transform);
         return canvas;
     }
@@ -180,8 +178,11 @@ public sealed class RescueSceneTests : SkinFlowWorld
 
         Assert.False(rescue.GameObject.ActiveSelf);
         Assert.True(feedingCorner.ActiveSelf);
-        feedingCorner.GetComponent<Food_Scene>()!.OnFinishZoneEnter();
+        var feeding = feedingCorner.GetComponent<Food_Scene>()!;
+        feeding.OnFinishZoneEnter();
         RunSeconds(3f);
+        feeding.OnFoodClaim(false, GameMode.Classic);
+        RunSeconds(12f);
         Assert.Equal(levelBefore + 1, Controller.Level);
         Assert.Equal(LevelCoins, Controller.Coins);
     }
