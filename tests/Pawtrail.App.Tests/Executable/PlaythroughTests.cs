@@ -50,5 +50,11 @@ public sealed class PlaythroughTests : IDisposable
         Assert.All(accessories.Take(won), id => Assert.Equal((id, 1), (id, prefs.Get(SkinKeys.SkipCount(id)))));
         Assert.All(accessories.Skip(won), id => Assert.False(prefs.Has(SkinKeys.SkipCount(id)), id));
         Assert.InRange(prefs.Get(SkinKeys.ProgressionPercentLast(SkinSceneManager.Tab.Accessory)), 0f, 0.99f);
+
+        // The bot helped the caged hamster at the end: the first rescued body is the player's, and worn.
+        var rescued = ShippedLevels.ProgressionBodies()[0];
+        Assert.Equal(1, prefs.Get(SkinKeys.Unlocked(rescued)));
+        Assert.Equal(rescued, prefs.Get(SkinKeys.Body));
+        Assert.Equal(1, prefs.Get(SkinKeys.ProgressionIndex(SkinSceneManager.Tab.Body)));
     }
 }
