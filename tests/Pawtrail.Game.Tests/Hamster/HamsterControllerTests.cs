@@ -262,4 +262,36 @@ public sealed class HamsterControllerTests : SandboxWorld
         Assert.Same(Hamster.Transform, other.Transform.Parent);
         Assert.Same(other, Hamster.GetActiveSkinMesh());
     }
+
+    [Fact]
+    public void StoppingOneHamstersSqueaksLeavesAnothersGoingAndAFreshCallRestartsIt()
+    {
+        var other = SpawnHamster("Hamster 1", new Vector3(-10f, 0f, 0f));
+        Hamster.MakeNoiseAudio(20f, 1f);
+        other.MakeNoiseAudio(20f, 1f);
+        RunSeconds(0.5f);
+
+        Hamster.StopNoiseAudio();
+        var stoppedSqueaks = false;
+        var otherStarts = 0;
+        var otherWasPlaying = other.audioSource_Head!.IsPlaying;
+        RunSeconds(6f, () =>
+        {
+            stoppedSqueaks |= Hamster.audioSource_Head!.IsPlaying;
+            var playing = other.audioSource_Head.IsPlaying;
+            if (playing && !otherWasPlaying) otherStarts++;
+            otherWasPlaying = playing;
+        });
+        Assert.False(stoppedSqueaks, "the stopped hamster is quiet");
+        Assert.True(otherStarts > 0, "the other hamster goes on starting squeaks");
+
+        // Asking twice keeps one squeaking, which one stop ends.
+        Hamster.MakeNoiseAudio(20f, 1f);
+        Hamster.MakeNoiseAudio(20f, 1f);
+        RunSeconds(0.5f);
+        Hamster.StopNoiseAudio();
+        stoppedSqueaks = false;
+        RunSeconds(4f, () => stoppedSqueaks |= Hamster.audioSource_Head!.IsPlaying);
+        Assert.False(stoppedSqueaks, "no second squeaking outlives the stop");
+    }
 }
