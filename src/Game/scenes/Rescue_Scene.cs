@@ -320,22 +320,23 @@ public sealed class Rescue_Scene : Component
         t.DOShakeRotation(1f, new Vector3(20f), 20, 90f).SetEase(Ease.InOutSine).SetDelay(0.4f);
         var shackle = t.ChildCount > 0 ? t.GetChild(0) : null;
         var body = t.ChildCount > 1 ? t.GetChild(1) : null;
-        shackle?.DOLocalMoveY(ShackleLift, 0.5f).SetEase(Ease.OutQuart).SetDelay(1.3f);
+        shackle?.DOLocalMoveY(shackle.LocalPosition.Y + ShackleLift, 0.5f).SetEase(Ease.OutQuart).SetDelay(1.3f);
         World.Tweens.DelayedCall(1.3f, () => sound?.PlayOneShot(clip_LockOpen), this);
         World.Tweens.DelayedCall(LockBurstDelay, () =>
         {
             var right = camera.Transform.Right;
-            Fling(shackle, 200f * (Vector3.UnitY + 0.15f * right));
-            Fling(body, 150f * (Vector3.UnitY - 0.15f * right));
+            Fling(shackle, 1.45f * Vector3.UnitY + 0.3f * right);
+            Fling(body, 0.85f * Vector3.UnitY - 0.2f * right);
             screenFx?.Stop();
         }, this);
     }
 
-    private static void Fling(Transform? part, Vector3 force)
+    // Speeds sized to the padlock's frame, half a unit high: the parts part and fall out of view as the spectacle ends.
+    private static void Fling(Transform? part, Vector3 velocity)
     {
         if (!part.IsAlive()) return;
         var body = part!.GameObject.AddComponent<Rigidbody>();
-        body.AddForce(force, ForceMode.Force);
+        body.AddForce(velocity, ForceMode.VelocityChange);
     }
 
     private IEnumerator IE_RescueProcess()

@@ -3,6 +3,8 @@ using System.Numerics;
 using Pawtrail.Engine.Core;
 using Pawtrail.Engine.Device;
 using Pawtrail.Engine.Hosting;
+using Pawtrail.Engine.Mathematics;
+using Pawtrail.Engine.Rendering;
 using Pawtrail.Engine.UI;
 using Pawtrail.Game.Flow;
 using Pawtrail.Game.Scenes;
@@ -140,6 +142,48 @@ public sealed class RescueSceneTests : SkinFlowWorld
         Assert.Equal(gravity, World.Physics.Gravity);
         Assert.Equal(1, BodyIndex);
     }
+
+    [Fact]
+    public void The_big_padlock_stays_whole_in_the_middle_of_its_camera_from_growing_in_to_bursting()
+    {
+        BootWithCage();
+        Arrive();
+        RunSeconds(1f);
+        rescue.btnHelp!.onClick.Invoke();
+        var waited = 0;
+        while (!rescue.lockAnimated!.ActiveSelf && waited++ < 20 * 60) RunFrames(1);
+        Assert.True(rescue.lockAnimated.ActiveSelf, "the padlock flies in");
+        RunSeconds(0.5f); // grown
+
+        var camera = rescue.cameraLock!;
+        var renderers = rescue.lockAnimated.GetComponentsInChildren<Renderer>();
+        (Vector2 Low, Vector2 High) InView()
+        {
+            var corners = renderers.SelectMany(r => Corners(r.bounds)).Select(camera.WorldToViewportPoint).ToArray();
+            Assert.All(corners, c => Assert.InRange(c.Z, camera.nearClipPlane, camera.farClipPlane));
+            return (new Vector2(corners.Min(c => c.X), corners.Min(c => c.Y)), new Vector2(corners.Max(c => c.X), corners.Max(c => c.Y)));
+        }
+        var worst = (centre: 0f, edge: 1f);
+        void Watch(bool centred)
+        {
+            var (low, high) = InView();
+            var margin = MathF.Min(MathF.Min(low.X, low.Y), MathF.Min(1f - high.X, 1f - high.Y));
+            var off = centred ? Vector2.Distance((low + high) * 0.5f, new Vector2(0.5f)) : 0f;
+            worst = (MathF.Max(worst.centre, off), MathF.Min(worst.edge, margin));
+        }
+        // Centred while it shakes; the lifted shackle only has to stay in view.
+        RunSeconds(0.75f, () => Watch(centred: true));
+        RunSeconds(0.7f, () => Watch(centred: false));
+        Assert.True(worst.centre < 0.03f, $"the padlock's middle strays {worst.centre:0.000} of the view from its middle");
+        Assert.True(worst.edge > 0.1f, $"the padlock comes within {worst.edge:0.000} of the view's edge");
+        Assert.True(rescue.lockAnimated.Transform.LocalScale.X > 0.1f, "it has grown big");
+    }
+
+    private static IEnumerable<Vector3> Corners(Bounds b) =>
+        from x in new[] { b.Min.X, b.Max.X }
+        from y in new[] { b.Min.Y, b.Max.Y }
+        from z in new[] { b.Min.Z, b.Max.Z }
+        select new Vector3(x, y, z);
 
     [Theory]
     [InlineData(true)]
