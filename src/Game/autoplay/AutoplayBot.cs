@@ -15,7 +15,7 @@ namespace Pawtrail.Game.Autoplay;
 /// Plays the game through the pointer, as a person would: it waits for the menu, presses the start
 /// zone and keeps holding, drags to steer the hamster along the level's path, taps to right it when it
 /// has fallen, steers a bubble it rides up the path and clear of spikes, holds and lets go to fly a glider along the path, lets go while a lost try plays out
-/// or a level ends, takes a bonus ride when the menu offers one and claims its coins, passes up the accessory won after a level, claims the coins of a feeding and opens its gift, and starts the next level from its menu.
+/// or a level ends, takes a bonus ride when the menu offers one and claims its coins, passes up the accessory won after a level, claims the coins of a feeding and opens its gift, helps a caged hamster, and starts the next level from its menu.
 /// A bonus ride is reported apart from the levels and does not count toward <see cref="QuitAfterLevels"/>. The host asks it for every frame's input; the devices' keys pass through.
 /// </summary>
 public sealed class AutoplayBot : WorldSystem, IInputSource, IRunReportContributor
@@ -33,6 +33,7 @@ public sealed class AutoplayBot : WorldSystem, IInputSource, IRunReportContribut
     private AirplaneControl? flightFor;
     private BubblePolicy? ride;
     private BubbleController? rideFor;
+    private readonly RescuePolicy rescue = new();
     private double lastRealTime;
     private bool subscribed;
     private bool menuSeen;
@@ -104,7 +105,7 @@ public sealed class AutoplayBot : WorldSystem, IInputSource, IRunReportContribut
             else hand.Drag(start, Vector2.Zero);
             return;
         }
-        if ((view.PassUpPoint ?? feeding.NextTap(view.FeedingCorner)) is { } press)
+        if ((view.PassUpPoint ?? feeding.NextTap(view.FeedingCorner) ?? rescue.Press(view.Rescue, World, seconds)) is { } press)
         {
             hand.Tap(press);
             return;

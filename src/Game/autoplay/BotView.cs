@@ -46,6 +46,10 @@ internal sealed class BotView
     public Food_Scene? FeedingCorner { get; private set; }
 
     private AirplaneControl[] gliders = Array.Empty<AirplaneControl>();
+    private Rescue_Scene[] rescues = Array.Empty<Rescue_Scene>();
+
+    /// <summary>The level's rescue while its choice is on offer.</summary>
+    public Rescue_Scene? Rescue => Array.Find(rescues, r => r.IsAlive() && r.IsChoosing);
     private BubbleSpike[] spikes = Array.Empty<BubbleSpike>();
     private readonly List<Hazard> hazards = new();
 
@@ -126,6 +130,7 @@ internal sealed class BotView
         PathScene = Path?.GameObject.Scene;
         Hints = current.FindAll<RouteHint>();
         gliders = current.FindAll<AirplaneControl>();
+        rescues = current.FindAll<Rescue_Scene>();
         spikes = current.FindAll<BubbleSpike>();
         FeedingCorner = current.FindAll<Food_Scene>().FirstOrDefault();
     }

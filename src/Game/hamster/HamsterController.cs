@@ -45,7 +45,6 @@ public sealed partial class HamsterController : Component, IControlable
     private const float JumpSpineForce = 17000f;
     private const float JumpSpineDelay = 0.05f;
     private const float FootstepVolume = 0.5f;
-    private const string NoiseTweenId = "NoiseAudio";
     private const double DriveRate = 60.0;
     private const double DriveTickSlack = 1e-6;
 
@@ -99,6 +98,8 @@ public sealed partial class HamsterController : Component, IControlable
     private int walkable = PhysicsSurfaces.DefaultWalkable;
     private Action? footStep;
     private Action? jumpSecondHalf;
+    // Its own squeaking, so stopping it leaves other hamsters' squeaks alone.
+    private Tween? noise;
 
     private enum Gait { Idle, Forward, Backward }
 
@@ -512,18 +513,20 @@ public sealed partial class HamsterController : Component, IControlable
     /// <summary>Squeaks now and then for <paramref name="duration"/> seconds; about four clips in ten stay silent.</summary>
     public void MakeNoiseAudio(float duration, float volume)
     {
-        World.Tweens.Float(0f, 1f, duration, _ =>
+        noise?.Kill();
+        noise = World.Tweens.Float(0f, 1f, duration, _ =>
         {
             if (audioSource_Head is null || audioSource_Head.IsPlaying || audioClips_Noise.Length == 0) return;
             audioSource_Head.Clip = audioClips_Noise[World.Random.Range(0, audioClips_Noise.Length)];
             audioSource_Head.Volume = World.Random.Value() > 0.6f ? 0f : volume;
             audioSource_Head.Play();
-        }).SetEase(Ease.Linear).SetId(NoiseTweenId).SetTarget(this);
+        }).SetEase(Ease.Linear).SetTarget(this);
     }
 
     public void StopNoiseAudio()
     {
-        World.Tweens.Kill(NoiseTweenId);
+        noise?.Kill();
+        noise = null;
         audioSource_Head?.Stop();
     }
 }

@@ -40,14 +40,21 @@ public sealed class PlaythroughTests : IDisposable
         Assert.True(collected > 0, "the bot kept no coin in any level");
         Assert.Equal(collected, prefs.Get(FlowKeys.Coins));
 
-        // The bar toward the next accessory ran after every win: each accessory level won one, which
-        // the bot passed up, and the levels since have filled it part way toward the next.
+        // The bar toward the next accessory ran after the wins that show it: each accessory level won
+        // one, which the bot passed up. The rescue that closes the progression shows no bar, so what
+        // it last stored is a part of the way (a full bar is stored as 0).
         var won = ShippedLevels.AccessoryRewards(0);
         Assert.True(won > 0, "the first progression brings no accessory");
         Assert.Equal(won, prefs.Get(SkinKeys.ProgressionIndex(SkinSceneManager.Tab.Accessory)));
         var accessories = ShippedLevels.ProgressionAccessories();
         Assert.All(accessories.Take(won), id => Assert.Equal((id, 1), (id, prefs.Get(SkinKeys.SkipCount(id)))));
         Assert.All(accessories.Skip(won), id => Assert.False(prefs.Has(SkinKeys.SkipCount(id)), id));
-        Assert.InRange(prefs.Get(SkinKeys.ProgressionPercentLast(SkinSceneManager.Tab.Accessory)), 0.01f, 0.99f);
+        Assert.InRange(prefs.Get(SkinKeys.ProgressionPercentLast(SkinSceneManager.Tab.Accessory)), 0f, 0.99f);
+
+        // The bot helped the caged hamster at the end: the first rescued body is the player's, and worn.
+        var rescued = ShippedLevels.ProgressionBodies()[0];
+        Assert.Equal(1, prefs.Get(SkinKeys.Unlocked(rescued)));
+        Assert.Equal(rescued, prefs.Get(SkinKeys.Body));
+        Assert.Equal(1, prefs.Get(SkinKeys.ProgressionIndex(SkinSceneManager.Tab.Body)));
     }
 }

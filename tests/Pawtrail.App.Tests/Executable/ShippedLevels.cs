@@ -34,6 +34,10 @@ internal static class ShippedLevels
     public static IReadOnlyList<string> ProgressionAccessories() =>
         Read(Path.Combine(Content, "skins", "Skins.skins.json"))["progressionAccessories"]!.AsArray().Select(a => (string)a!).ToArray();
 
+    /// <summary>The bodies the rescues hand out, in order.</summary>
+    public static IReadOnlyList<string> ProgressionBodies() =>
+        Read(Path.Combine(Content, "skins", "Skins.skins.json"))["progressionBodies"]!.AsArray().Select(a => (string)a!).ToArray();
+
     /// <summary>What the <paramref name="n"/>-th random unlock of the accessory tab costs.</summary>
     public static int AccessoryPrice(int n) => (int)Read(Path.Combine(Content, "skins", "Skins.skins.json"))["priceListAccessories"]![n]!;
 

@@ -195,6 +195,19 @@ public sealed class HamsterControllerTests : SandboxWorld
         Assert.False(Hamster.rBodySpine1.isKinematic);
     }
 
+    [Fact]
+    public void AHamsterFrozenMidWalkStopsWhereItIs()
+    {
+        Steer(1, 0);
+        RunSeconds(1.5f);
+        Assert.True(Hamster.rBodyHead.velocity.X > 0.5f, "it walks");
+        Steer(0, 0);
+        Hamster.Freeze(true);
+        var head = Hamster.GetHeadPosition();
+        RunSeconds(1);
+        Assert.True(Vector3.Distance(head, Hamster.GetHeadPosition()) < 0.01f, $"the head moved from {head} to {Hamster.GetHeadPosition()}");
+    }
+
     [Theory]
     [InlineData(1, 1)]
     [InlineData(0, 0)]
@@ -248,5 +261,37 @@ public sealed class HamsterControllerTests : SandboxWorld
         Assert.True(other.Enabled);
         Assert.Same(Hamster.Transform, other.Transform.Parent);
         Assert.Same(other, Hamster.GetActiveSkinMesh());
+    }
+
+    [Fact]
+    public void StoppingOneHamstersSqueaksLeavesAnothersGoingAndAFreshCallRestartsIt()
+    {
+        var other = SpawnHamster("Hamster 1", new Vector3(-10f, 0f, 0f));
+        Hamster.MakeNoiseAudio(20f, 1f);
+        other.MakeNoiseAudio(20f, 1f);
+        RunSeconds(0.5f);
+
+        Hamster.StopNoiseAudio();
+        var stoppedSqueaks = false;
+        var otherStarts = 0;
+        var otherWasPlaying = other.audioSource_Head!.IsPlaying;
+        RunSeconds(6f, () =>
+        {
+            stoppedSqueaks |= Hamster.audioSource_Head!.IsPlaying;
+            var playing = other.audioSource_Head.IsPlaying;
+            if (playing && !otherWasPlaying) otherStarts++;
+            otherWasPlaying = playing;
+        });
+        Assert.False(stoppedSqueaks, "the stopped hamster is quiet");
+        Assert.True(otherStarts > 0, "the other hamster goes on starting squeaks");
+
+        // Asking twice keeps one squeaking, which one stop ends.
+        Hamster.MakeNoiseAudio(20f, 1f);
+        Hamster.MakeNoiseAudio(20f, 1f);
+        RunSeconds(0.5f);
+        Hamster.StopNoiseAudio();
+        stoppedSqueaks = false;
+        RunSeconds(4f, () => stoppedSqueaks |= Hamster.audioSource_Head!.IsPlaying);
+        Assert.False(stoppedSqueaks, "no second squeaking outlives the stop");
     }
 }

@@ -21,7 +21,8 @@ public sealed class LevelSceneTests : LevelWorld
         Assert.NotNull(Root(scene, "Path Progress").GetComponent<BezierCurve>());
         Assert.NotNull(Root(scene, "Level Text").GetComponent<WorldText>());
         Assert.NotNull(Root(scene, "Enviro").GetComponentInChildren<Light>());
-        Assert.Empty(World.FindAll<Camera>());
+        // The main scene's camera draws the level; a camera drawing into a texture (the rescue's padlock) puts nothing on screen.
+        Assert.DoesNotContain(World.FindAll<Camera>(), c => c.targetTexture is null);
         var hamster = Root(scene, "Hamster 0").GetComponent<HamsterController>();
         Assert.NotNull(hamster);
         Assert.Equal(1, hamster.direction);
