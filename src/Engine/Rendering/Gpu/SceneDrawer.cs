@@ -34,7 +34,7 @@ internal sealed class SceneDrawer
         depthMaterial = Raylib.LoadMaterialDefault();
         depthMaterial.Shader = depth.Value;
         shadowMap = ShadowMap.Create();
-        if (shadowMap is null) log.Warning("The shadow map framebuffer is not supported here; drawing without shadows.");
+        if (shadowMap is null) log.Warning("A depth-comparing shadow map framebuffer is not supported here; drawing without shadows.");
         white = Texture2D.Solid(EngineColor.White, "White").Gpu();
         clear = Texture2D.Solid(EngineColor.Clear, "Clear").Gpu();
     }
