@@ -41,11 +41,8 @@ float Shadow(vec3 normal, vec3 toLight)
     float depth = p.z - 0.002 * (1.0 - max(dot(normal, toLight), 0.0));
     // Hard: the centre of the texel, where the filter reads that texel alone.
     if (shadowMode < 1.5) return 1.0 - LitAt((floor(p.xy / shadowTexel) + 0.5) * shadowTexel, depth);
-    // Soft: four filtered lookups half a texel around the point, a smooth 3x3 texel footprint.
-    vec2 h = shadowTexel * 0.5;
-    float lit = LitAt(p.xy + vec2(-h.x, -h.y), depth) + LitAt(p.xy + vec2(h.x, -h.y), depth)
-              + LitAt(p.xy + vec2(-h.x, h.y), depth) + LitAt(p.xy + vec2(h.x, h.y), depth);
-    return 1.0 - lit * 0.25;
+    // Soft: one lookup where the point falls, blended over the 2x2 texels around it.
+    return 1.0 - LitAt(p.xy, depth);
 }
 
 void main()
