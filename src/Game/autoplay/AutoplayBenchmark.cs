@@ -32,7 +32,7 @@ public sealed class AutoplayBenchmark(string name, Func<PreferenceStore, World> 
     private void Play(BenchmarkReport report, string profile)
     {
         var bot = new AutoplayBot { QuitAfterLevels = windowed ? 1 : null };
-        IHostBackend device = windowed ? new WindowBackend(new WindowSettings("Pawtrail benchmark", TargetFrameRate: 0), log, preferences: null) : new HeadlessBackend();
+        IHostBackend device = windowed ? BenchmarkWindow.Open(log) : new HeadlessBackend();
         World? world = null;
         FrameTimedBackend? backend = null;
         // Frames count while the bot steers; a window stops once it has enough of them.
