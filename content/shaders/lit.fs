@@ -1,5 +1,5 @@
 #version 330
-// Soft toon-ish lighting: wrapped diffuse, a little specular and rim, PCF shadows, linear fog.
+// Soft toon-ish lighting: wrapped diffuse, a little specular and rim, filtered shadow comparisons, linear fog.
 in vec3 fragPosition;
 in vec2 fragTexCoord;
 in vec2 fragOverlayCoord;
@@ -9,7 +9,7 @@ in vec4 fragShadowPosition;
 
 uniform sampler2D texture0;   // _MainTex
 uniform sampler2D texture1;   // _DirtTex, an overlay blended by its alpha
-uniform sampler2D shadowMap;
+uniform sampler2DShadow shadowMap;
 uniform vec4 colDiffuse;
 
 uniform vec3 lightDir;        // the way the light travels
@@ -26,9 +26,10 @@ uniform vec2 fogRange;        // start, end
 
 out vec4 finalColor;
 
-float ShadowAt(vec2 uv, float depth)
+// The sampler compares and filters 2x2 texels itself: 1 is lit, 0 in shadow.
+float LitAt(vec2 uv, float depth)
 {
-    return depth - 0.0015 > texture(shadowMap, uv).r ? 1.0 : 0.0;
+    return texture(shadowMap, vec3(uv, depth - 0.0015));
 }
 
 float Shadow(vec3 normal, vec3 toLight)
@@ -38,12 +39,10 @@ float Shadow(vec3 normal, vec3 toLight)
     if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 0.0;
     // Steeper surfaces need a larger bias against acne.
     float depth = p.z - 0.002 * (1.0 - max(dot(normal, toLight), 0.0));
-    if (shadowMode < 1.5) return ShadowAt(p.xy, depth);
-    float sum = 0.0;
-    for (int x = -1; x <= 1; x++)
-        for (int y = -1; y <= 1; y++)
-            sum += ShadowAt(p.xy + vec2(x, y) * shadowTexel, depth);
-    return sum / 9.0;
+    // Hard: the centre of the texel, where the filter reads that texel alone.
+    if (shadowMode < 1.5) return 1.0 - LitAt((floor(p.xy / shadowTexel) + 0.5) * shadowTexel, depth);
+    // Soft: one lookup where the point falls, blended over the 2x2 texels around it.
+    return 1.0 - LitAt(p.xy, depth);
 }
 
 void main()

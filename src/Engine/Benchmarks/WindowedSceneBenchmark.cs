@@ -22,7 +22,7 @@ public sealed class WindowedSceneBenchmark(string name, Func<IHostBackend, Logge
     public void Run(BenchmarkReport report)
     {
         var previous = World.Current;
-        using var backend = new WindowBackend(new WindowSettings("Pawtrail benchmark", TargetFrameRate: 0), log, preferences: null);
+        using var backend = BenchmarkWindow.Open(log);
         using var world = makeWorld(backend, log);
         try
         {

@@ -14,8 +14,9 @@ namespace Pawtrail.Game.Autoplay;
 /// The game from an empty profile, played by the bot through the real host: how long until the first
 /// menu takes a press (from the start of the process, so it is the suite's first benchmark), and each
 /// level's load from its request to the end of its set-up. Headless it plays the tutorial and the
-/// first progression; in a window it times the first 600 frames of play of the first level, or of
-/// <paramref name="level"/>, reached by starting from progress saved up to it.
+/// first progression, as fast as it runs against real time; in a window it times the first 600
+/// frames of play of the first level, or of <paramref name="level"/>, reached by starting from
+/// progress saved up to it, with the quality governor held off so the shadows stay on.
 /// </summary>
 public sealed class AutoplayBenchmark(string name, Func<PreferenceStore, World> makeWorld, Logger log, bool windowed, LevelPlace? level = null) : IBenchmark
 {
@@ -31,13 +32,16 @@ public sealed class AutoplayBenchmark(string name, Func<PreferenceStore, World> 
     private void Play(BenchmarkReport report, string profile)
     {
         var bot = new AutoplayBot { QuitAfterLevels = windowed ? 1 : null };
-        IHostBackend device = windowed ? new WindowBackend(new WindowSettings("Pawtrail benchmark", TargetFrameRate: 0), log, preferences: null) : new HeadlessBackend();
+        IHostBackend device = windowed ? BenchmarkWindow.Open(log) : new HeadlessBackend();
         World? world = null;
         FrameTimedBackend? backend = null;
         // Frames count while the bot steers; a window stops once it has enough of them.
         bool Measure()
         {
-            if (windowed && backend!.FrameMilliseconds.Count >= WindowPlayFrames) world!.GetSystem<DeviceService>()?.Quit();
+            if (!windowed) return bot.Steering;
+            if (backend!.FrameMilliseconds.Count >= WindowPlayFrames) world!.GetSystem<DeviceService>()?.Quit();
+            // The frames are the level's with its shadows on: the quality governor would switch them off on a slow machine.
+            if (GameController.instance is { } controller) controller.qualitySwitched = true;
             return bot.Steering;
         }
         backend = new FrameTimedBackend(device, Measure);
@@ -50,7 +54,9 @@ public sealed class AutoplayBenchmark(string name, Func<PreferenceStore, World> 
         bot.MenuReady += () => OnFirstMenu(report, bot, world, worldMade);
 
         world.Scenes.LoadSceneAsync(StartScene);
+        var hostStart = Stopwatch.GetTimestamp();
         new GameHost(world, backend, new HostOptions { MaxSeconds = windowed ? WindowGameSeconds : HeadlessGameSeconds, InputSource = bot }).Run();
+        var hostSeconds = Stopwatch.GetElapsedTime(hostStart).TotalSeconds;
 
         report.Record("levelsFinished", bot.LevelsFinished);
         var levels = new JsonObject();
@@ -58,7 +64,12 @@ public sealed class AutoplayBenchmark(string name, Func<PreferenceStore, World> 
             if (scene != StartScene) levels[scene] = Math.Round(ms, 3);
         report.Figures["levelLoadMilliseconds"] = levels;
         if (level is not null) RecordLevel(report, loads);
-        if (!windowed) return;
+        if (!windowed)
+        {
+            // How many seconds of play a second of the machine's time runs, loads and menus included.
+            report.Record("timesRealTime", world.Time.UnscaledTime / hostSeconds);
+            return;
+        }
         report.Record("playFrames", backend.FrameMilliseconds.Count);
         report.Record("medianMilliseconds", SampleStatistics.Percentile(backend.FrameMilliseconds, 0.5));
         report.Record("p99Milliseconds", SampleStatistics.Percentile(backend.FrameMilliseconds, 0.99));

@@ -41,7 +41,7 @@ public sealed class MenuTileBenchmark(string name, Func<PreferenceStore, World> 
             if (backend!.FrameMilliseconds.Count >= measuredFrames) world!.GetSystem<DeviceService>()?.Quit();
             return loadMilliseconds is not null;
         }
-        backend = new FrameTimedBackend(new WindowBackend(new WindowSettings("Pawtrail benchmark", TargetFrameRate: 0), log, preferences: null), Measure);
+        backend = new FrameTimedBackend(BenchmarkWindow.Open(log), Measure);
         var progress = new PreferenceStore(profile, log);
         place.WriteTo(progress);
         world = makeWorld(progress);

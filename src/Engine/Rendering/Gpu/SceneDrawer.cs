@@ -22,8 +22,9 @@ internal sealed class SceneDrawer
     private readonly ShadowMap? shadowMap;
     private readonly Raylib_cs.Texture2D white, clear;
     private Camera[] order = new Camera[4];
-    private Renderer[] transparent = new Renderer[16];
-    private float[] transparentKeys = new float[16];
+    // Opaque surfaces nearest first, so hidden pixels fail the depth test before they are shaded.
+    private readonly DepthSortedDraws opaque = new(farthestFirst: false);
+    private readonly DepthSortedDraws transparent = new(farthestFirst: true);
 
     public SceneDrawer(string shaderDirectory, Logger log)
     {
@@ -34,7 +35,7 @@ internal sealed class SceneDrawer
         depthMaterial = Raylib.LoadMaterialDefault();
         depthMaterial.Shader = depth.Value;
         shadowMap = ShadowMap.Create();
-        if (shadowMap is null) log.Warning("The shadow map framebuffer is not supported here; drawing without shadows.");
+        if (shadowMap is null) log.Warning("A depth-comparing shadow map framebuffer is not supported here; drawing without shadows.");
         white = Texture2D.Solid(EngineColor.White, "White").Gpu();
         clear = Texture2D.Solid(EngineColor.Clear, "Clear").Gpu();
     }
@@ -128,36 +129,29 @@ internal sealed class SceneDrawer
         lit!.SetViewPosition(camera.Transform.Position);
 
         var frustum = Frustum.FromViewProjection(view * projection);
-        var transparentCount = 0;
+        var eye = camera.Transform.Position;
+        var forward = camera.Transform.Forward;
         var renderers = system.Renderers;
         for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
             if (!renderer.IsActiveAndEnabled || !renderer.HasContent || !frustum.Intersects(renderer.bounds)) continue;
-            if (renderer.IsTransparent)
-            {
-                if (transparentCount == transparent.Length)
-                {
-                    Array.Resize(ref transparent, transparentCount * 2);
-                    Array.Resize(ref transparentKeys, transparentCount * 2);
-                }
-                transparent[transparentCount] = renderer;
-                // Farthest first: the key is minus the distance along the view.
-                transparentKeys[transparentCount++] = -Vector3.Dot(renderer.bounds.Center - camera.Transform.Position, camera.Transform.Forward);
-            }
-            else DrawLit(system, renderer);
+            (renderer.IsTransparent ? transparent : opaque).Add(renderer, eye, forward);
         }
-        if (transparentCount > 0)
+        opaque.Sort();
+        for (var i = 0; i < opaque.Count; i++) DrawLit(system, opaque[i]);
+        opaque.Clear();
+        if (transparent.Count > 0)
         {
-            Array.Sort(transparentKeys, transparent, 0, transparentCount);
+            transparent.Sort();
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
             Raylib.BeginBlendMode(BlendMode.Alpha);
             var basis = ViewBasis.Of(camera);
-            for (var i = 0; i < transparentCount; i++) DrawTransparent(system, transparent[i], basis);
+            for (var i = 0; i < transparent.Count; i++) DrawTransparent(system, transparent[i], basis);
             Raylib.EndBlendMode();
             Rlgl.EnableDepthMask();
-            Array.Clear(transparent, 0, transparentCount);
+            transparent.Clear();
         }
         End3D();
         if (texture is not null) Raylib.EndTextureMode();

@@ -3,7 +3,7 @@ using Raylib_cs;
 
 namespace Pawtrail.Engine.Rendering.Gpu;
 
-/// <summary>A depth-only framebuffer the light's view is drawn into.</summary>
+/// <summary>A depth-only framebuffer the light's view is drawn into, read back through 2x2 filtered depth comparisons.</summary>
 internal sealed class ShadowMap
 {
     public const int Size = 2048;
@@ -26,7 +26,10 @@ internal sealed class ShadowMap
         Rlgl.FramebufferAttach(framebuffer, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         var complete = Rlgl.FramebufferComplete(framebuffer);
         Rlgl.DisableFramebuffer();
-        if (complete) return new ShadowMap(framebuffer, depth);
+        Rlgl.EnableTexture(depth);
+        var comparing = complete && GlTextureParameters.MakeBoundDepthComparing();
+        Rlgl.DisableTexture();
+        if (comparing) return new ShadowMap(framebuffer, depth);
         Rlgl.UnloadFramebuffer(framebuffer);
         return null;
     }
