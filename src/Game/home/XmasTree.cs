@@ -52,8 +52,8 @@ public sealed class XmasTree : Component
         }
         upgradeStage = StageOf(prefs.Get(FlowKeys.XmasTreeStage));
         for (var i = 0; i < parts.Length; i++) parts[i].SetActive(i < upgradeStage);
-        if (!Inviting || cgPopUp is null) return;
-        cgPopUp.GameObject.SetActive(true);
+        if (!Inviting) return;
+        cgPopUp?.GameObject.SetActive(true);
         ShowProgress();
         if (upgradeStage == 1) Reveal();
     }
@@ -82,8 +82,8 @@ public sealed class XmasTree : Component
         if (area is not null) World.Tweens.DelayedCall(ColliderBackSeconds, () => area.Enabled = true, this).SetUpdate(true);
     }
 
-    /// <summary>The decoration to win next, while the tree invites and has one.</summary>
-    private GameObject? NextPart => Inviting && upgradeStage < parts.Length ? parts[upgradeStage] : null;
+    /// <summary>The decoration to win next, if any.</summary>
+    private GameObject? NextPart => upgradeStage < parts.Length ? parts[upgradeStage] : null;
 
     protected override void OnTriggerEnter(Collider other)
     {
