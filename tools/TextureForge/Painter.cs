@@ -79,4 +79,18 @@ public static class Painter
             }
         return canvas;
     }
+
+    /// <summary>A white glow fading to nothing at the edge: the halo of a lit bulb, tinted by its sprite.</summary>
+    public static Canvas Glow(int size)
+    {
+        var canvas = new Canvas(size, size, Color.Clear);
+        for (var y = 0; y < size; y++)
+            for (var x = 0; x < size; x++)
+            {
+                var (u, v) = ((x + 0.5f) / size * 2f - 1f, (y + 0.5f) / size * 2f - 1f);
+                var fade = 1f - Math.Clamp(MathF.Sqrt(u * u + v * v), 0f, 1f);
+                canvas[x, y] = Color.White.WithAlpha(fade * fade);
+            }
+        return canvas;
+    }
 }

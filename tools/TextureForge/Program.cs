@@ -6,7 +6,7 @@ namespace Pawtrail.Tools.TextureForge;
 
 /// <summary>
 /// Paints the generated textures into content/textures (the fur, Fur.png, and the sample striped
-/// shirt overlay, ClothStripes.png, the belt arrows, Chevrons.png, the coats of the patterned bodies,
+/// shirt overlay, ClothStripes.png, the belt arrows, Chevrons.png, the halo of a lit bulb, Glow.png, the coats of the patterned bodies,
 /// Body_*.png, and the clothes, Cloth_*.png) and the UI sprites of the sprite book into content/sprites.
 /// Same output every run.
 /// Usage: TextureForge [CONTENT_DIR]   (default: the repository's content folder)
@@ -26,6 +26,7 @@ public static class Program
         Save(Path.Combine(folder, "Fur.png"), Painter.Fur(256, seed: 7));
         Save(Path.Combine(folder, "ClothStripes.png"), Painter.StripedShirt(256));
         Save(Path.Combine(folder, "Chevrons.png"), Painter.Chevrons(128));
+        Save(Path.Combine(folder, "Glow.png"), Painter.Glow(64));
         foreach (var (name, paint) in BodyPatterns.All.Concat(Cloths.All)) Save(Path.Combine(folder, name + ".png"), paint());
         var sprites = Path.Combine(content, "sprites");
         Directory.CreateDirectory(sprites);

@@ -73,6 +73,29 @@ public static partial class MeshGenerator
         return builder.Build("Cylinder");
     }
 
+    /// <summary>Upright along Y: a flat round base and a point on top.</summary>
+    public static Mesh Cone(float radius = 0.5f, float height = 1f, int segments = 24)
+    {
+        var r = PositiveFloat(radius, nameof(radius));
+        var h = PositiveFloat(height, nameof(height)) * 0.5f;
+        var s = Math.Max(3, segments);
+        // The side's normal leans up by the radius over the full height.
+        var lean = new Vector3(0f, r / (2f * h), 0f);
+        Vector3 Normal(float u) => Vector3.Normalize(Around(u) + lean);
+        var builder = new MeshBuilder();
+        for (var i = 0; i < s; i++)
+        {
+            float u0 = (float)i / s, u1 = (float)(i + 1) / s, mid = (u0 + u1) * 0.5f;
+            var a = builder.Vertex(Around(u0) * r - Vector3.UnitY * h, Normal(u0), new Vector2(u0, 1f));
+            var b = builder.Vertex(Around(u1) * r - Vector3.UnitY * h, Normal(u1), new Vector2(u1, 1f));
+            // One tip per slice, facing the slice's middle, so the shading stays smooth up to the point.
+            var tip = builder.Vertex(Vector3.UnitY * h, Normal(mid), new Vector2(mid, 0f));
+            builder.Triangle(a, b, tip);
+        }
+        Cap(builder, s, r, -h, up: false);
+        return builder.Build("Cone");
+    }
+
     /// <summary>A ring in the XZ plane: <paramref name="radius"/> to the tube's centre, <paramref name="tube"/> the tube's radius.</summary>
     public static Mesh Torus(float radius = 0.5f, float tube = 0.2f, int segments = 32, int sides = 12)
     {

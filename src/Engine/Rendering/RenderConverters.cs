@@ -27,6 +27,7 @@ internal static class RenderConverters
         ["Ellipsoid"] = (["size", "segments"], p => MeshGenerator.Ellipsoid(p.Vector("size", Vector3.One), p.Int("segments", 8))),
         ["Capsule"] = (["radius", "height", "segments"], p => MeshGenerator.Capsule(p.Float("radius", 0.5f), p.Float("height", 2f), p.Int("segments", 8))),
         ["Cylinder"] = (["radius", "height", "segments"], p => MeshGenerator.Cylinder(p.Float("radius", 0.5f), p.Float("height", 2f), p.Int("segments", 24))),
+        ["Cone"] = (["radius", "height", "segments"], p => MeshGenerator.Cone(p.Float("radius", 0.5f), p.Float("height", 1f), p.Int("segments", 24))),
         ["Torus"] = (["radius", "tube", "segments", "sides"], p => MeshGenerator.Torus(p.Float("radius", 0.5f), p.Float("tube", 0.2f), p.Int("segments", 32), p.Int("sides", 12))),
         ["Ramp"] = (["size"], p => MeshGenerator.Ramp(p.Vector("size", Vector3.One))),
         ["Plane"] = (["size", "segments"], p => MeshGenerator.Plane(p.Vector2("size", new Vector2(10f)), p.Int("segments", 1))),

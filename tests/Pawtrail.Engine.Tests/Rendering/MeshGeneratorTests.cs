@@ -13,6 +13,7 @@ public sealed class MeshGeneratorTests
         { "Ellipsoid", true, new Vector3(1.5f, 1.3f, 1.7f) },
         { "Capsule", true, new Vector3(1, 3, 1) },
         { "Cylinder", true, new Vector3(0.8f, 2, 0.8f) },
+        { "Cone", true, new Vector3(1, 1.5f, 1) },
         { "Torus", true, new Vector3(1.4f, 0.4f, 1.4f) },
         { "Ramp", true, new Vector3(2, 1, 1.5f) },
         { "Tube", true, new Vector3(3.1f, 1, 1) },
@@ -28,6 +29,7 @@ public sealed class MeshGeneratorTests
         "Ellipsoid" => MeshGenerator.Ellipsoid(size, 6),
         "Capsule" => MeshGenerator.Capsule(size.X / 2, size.Y, 6),
         "Cylinder" => MeshGenerator.Cylinder(size.X / 2, size.Y, 16),
+        "Cone" => MeshGenerator.Cone(size.X / 2, size.Y, 16),
         "Torus" => MeshGenerator.Torus(0.5f, 0.2f, 24, 12),
         "Ramp" => MeshGenerator.Ramp(size),
         // Half a wall thickness of lip bulges past each end of the centreline.
