@@ -41,6 +41,10 @@ internal static class ShippedLevels
     /// <summary>What the <paramref name="n"/>-th random unlock of the accessory tab costs.</summary>
     public static int AccessoryPrice(int n) => (int)Read(Path.Combine(Content, "skins", "Skins.skins.json"))["priceListAccessories"]![n]!;
 
+    /// <summary>The Christmas levels' records, in the order the main scene lists them.</summary>
+    public static IReadOnlyList<string> Christmas() =>
+        Catalogue()["levelsXmas"]?.AsArray().Select(l => (string)l!).ToArray() ?? Array.Empty<string>();
+
     /// <summary>The scene a level record names.</summary>
     public static string SceneOf(string record) => (string)Read(Path.Combine(Content, "levels", record + ".level.json"))["sceneName"]!;
 

@@ -5,12 +5,22 @@ using Pawtrail.Game.Flow;
 
 namespace Pawtrail.App.Tests.Executable;
 
-/// <summary>A level scene started with --scene, played by the bot through the main scene's game flow from an empty profile: classic levels, and the glider and bubble bonus levels under a few seeds.</summary>
+/// <summary>A level scene started with --scene, played by the bot through the main scene's game flow from an empty profile: classic levels, every Christmas level, and the glider and bubble bonus levels under a few seeds.</summary>
 public sealed class SingleLevelPlayTests : IDisposable
 {
     private readonly string temp = Directory.CreateTempSubdirectory("pawtrail-single-level-").FullName;
 
     public void Dispose() => Directory.Delete(temp, recursive: true);
+
+    /// <summary>Every Christmas level under two seeds: none is played in the designed runs, so this is where the bot proves each can be finished.</summary>
+    public static TheoryData<string, string, int, bool> ChristmasLevels()
+    {
+        var cases = new TheoryData<string, string, int, bool>();
+        foreach (var record in ShippedLevels.Christmas())
+            foreach (var seed in new[] { 1, 2 })
+                cases.Add(ShippedLevels.SceneOf(record), record, seed, true);
+        return cases;
+    }
 
     [Theory]
     [InlineData("Level_07", "Level07", 1, true)]
@@ -27,6 +37,7 @@ public sealed class SingleLevelPlayTests : IDisposable
     [InlineData("Level_BonusBubble_2", "BonusBubble2", 1, false)]
     [InlineData("Level_BonusBubble_2", "BonusBubble2", 2, false)]
     [InlineData("Level_BonusBubble_2", "BonusBubble2", 3, false)]
+    [MemberData(nameof(ChristmasLevels))]
     public void The_bot_finishes_the_level_once_and_the_saved_progress_stays_where_it_was(string scene, string record, int seed, bool classic)
     {
         var profile = Path.Combine(temp, "profile");

@@ -48,4 +48,15 @@ public sealed class CatalogueTests : MainSceneWorld
         Assert.InRange(catalogue.progressionRandom.levels.Length, 2, catalogue.levels.Length);
         Assert.Contains(catalogue.progressionRandom.levels[^1], catalogue.levelsWithRescue);
     }
+
+    [Fact]
+    public void The_Christmas_list_names_every_Christmas_record_once_in_number_order_and_stays_out_of_the_random_pool()
+    {
+        var catalogue = Catalogue;
+        var records = Directory.EnumerateFiles(Path.Combine(RepositoryContent.Root, "levels"), "XmasLevel*.level.json")
+            .Select(f => Path.GetFileName(f)[..^".level.json".Length]).Order(StringComparer.Ordinal);
+
+        Assert.Equal(records, catalogue.levelsXmas.Select(l => l.Name));
+        Assert.DoesNotContain(catalogue.levels, catalogue.levelsXmas.Contains);
+    }
 }

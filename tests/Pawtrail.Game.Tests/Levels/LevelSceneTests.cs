@@ -6,6 +6,7 @@ using Pawtrail.Engine.Rendering;
 using Pawtrail.Engine.Rendering.Effects;
 using Pawtrail.Game.Hamster;
 using Pawtrail.Game.Level;
+using Pawtrail.Game.Scenes;
 
 namespace Pawtrail.Game.Tests.Levels;
 
@@ -89,5 +90,17 @@ public sealed class LevelSceneTests : LevelWorld
         Assert.True(World.Physics.Raycast(finish.Transform.Position + new Vector3(0f, 0.5f, 0f), -Vector3.UnitY, out var ground, 1f,
             PhysicsSurfaces.DefaultWalkable, QueryTriggerInteraction.Ignore), "the finish stands over no ground");
         Assert.True(MathF.Abs(ground.point.Y - finish.Transform.Position.Y) < 0.05f, $"the finish stands at {finish.Transform.Position}, the ground is at {ground.point.Y}");
+    }
+
+    public static TheoryData<string> ChristmasSceneNames() => new(LevelScenes().Where(n => n.StartsWith("Level_Xmas_", StringComparison.Ordinal)));
+
+    // Christmas mode feeds the hamster after every level, so none may end at a plain arch or a hologram.
+    [Theory]
+    [MemberData(nameof(ChristmasSceneNames))]
+    public void AChristmasLevelEndsInTheFeedingCorner(string sceneName)
+    {
+        Load(sceneName);
+
+        Assert.IsType<Food_Scene>(Assert.Single(Finishes()));
     }
 }
