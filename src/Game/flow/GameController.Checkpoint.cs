@@ -62,7 +62,10 @@ public sealed partial class GameController
     public bool WasTaken(ItemCollect coin) => coinsTaken.Contains(KeyOf(coin));
 
     // A coin's place in its scene's hierarchy, which a reload of the scene builds again alike.
-    private static string KeyOf(Component coin)
+    // Worked out when the coin starts and kept on it, so a pick-up in play makes no garbage.
+    private static string KeyOf(ItemCollect coin) => coin.checkpointKey ??= PlaceOf(coin);
+
+    private static string PlaceOf(Component coin)
     {
         var key = new StringBuilder();
         for (var t = coin.Transform; t is not null; t = t.Parent) key.Insert(0, $"/{t.GameObject.Name}#{t.SiblingIndex}");
