@@ -29,19 +29,24 @@ public sealed partial class GameController
     // What a checkpoint saves besides the place: the coins picked up so far, as the count under
     // "Coins.Local" and as the coins themselves. A restart from there resumes with both, and the
     // coins already counted stay gone, so only those taken since come back and none counts twice.
-    private HashSet<string> coinsTaken = new();
-    private HashSet<string> coinsSaved = new();
+    // Both sets are kept and refilled, with room for a level's coins from the start, so that a
+    // pick-up or a checkpoint in play makes no garbage.
+    private const int CoinRoom = 256;
+    private readonly HashSet<string> coinsTaken = new(CoinRoom);
+    private readonly HashSet<string> coinsSaved = new(CoinRoom);
 
     private void SaveLocalCoins()
     {
         World.Prefs.Set(FlowKeys.LocalCoins, CoinsLocal);
-        coinsSaved = new HashSet<string>(coinsTaken);
+        coinsSaved.Clear();
+        coinsSaved.UnionWith(coinsTaken);
     }
 
     private void ResumeLocalCoins()
     {
         CoinsLocal = World.Prefs.Get(FlowKeys.LocalCoins);
-        coinsTaken = new HashSet<string>(coinsSaved);
+        coinsTaken.Clear();
+        coinsTaken.UnionWith(coinsSaved);
     }
 
     private void ForgetLocalCoins()

@@ -26,7 +26,7 @@ public sealed class ContentThreadTests : IDisposable
     public void Dispose() => content.Dispose();
 
     [Fact]
-    public void Scenes_checked_on_many_threads_at_once_are_each_read_once_and_agree()
+    public async Task Scenes_checked_on_many_threads_at_once_are_each_read_once_and_agree()
     {
         var library = content.Library();
         using var go = new Barrier(Threads);
@@ -46,7 +46,7 @@ public sealed class ContentThreadTests : IDisposable
                 catch (SceneDataException e) { seen[t][i] = e; }
             }
         })).ToArray();
-        Task.WaitAll(workers);
+        await Task.WhenAll(workers);
 
         for (var i = 0; i < Scenes; i++)
         {
