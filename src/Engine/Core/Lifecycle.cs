@@ -286,6 +286,7 @@ internal sealed class Lifecycle
         RunDisable(c);
         FinishComponent(c);
         c.GameObject.components.Remove(c);
+        c.GameObject.ComponentsChanged();
     }
 
     private void FinishComponent(Component c)
