@@ -207,9 +207,9 @@ public static class Program
             log.Error($"The UI font cannot be loaded: {e.Message}");
             return 1;
         }
-        var started = System.Diagnostics.Stopwatch.StartNew();
-        var brokenLevels = LevelContentCheck.Run(content, log);
-        log.Info($"Level scenes checked in {started.ElapsedMilliseconds} ms ({brokenLevels} cannot be played).");
+        // In the background, so that it does not hold back the first frame: a level the player
+        // reaches before it is checked is checked on loading, and skipped if broken, all the same.
+        var levelCheck = Task.Run(() => CheckLevels(content, log));
 
         var preferences = new PreferenceStore(options.ProfileDirectory, log);
         var world = CreateWorld(options, content, log, seed, preferences);
@@ -237,6 +237,16 @@ public static class Program
             Signals = signals,
         });
         world.Scenes.LoadSceneAsync(soleLevel is null ? options.Scene : SingleLevelPlay.MainSceneName);
-        return host.Run();
+        var exitCode = host.Run();
+        // A run too short for the check to end still reports what it finds.
+        return levelCheck.Result > 0 && exitCode == 0 ? 1 : exitCode;
+    }
+
+    private static int CheckLevels(ContentLibrary content, Logger log)
+    {
+        var started = System.Diagnostics.Stopwatch.StartNew();
+        var broken = LevelContentCheck.Run(content, log);
+        log.Info($"Level scenes checked in {started.ElapsedMilliseconds} ms ({broken} cannot be played).");
+        return broken;
     }
 }

@@ -16,6 +16,8 @@ public sealed class AudioSystem : WorldSystem
     private const double EndTolerance = 1e-6;
 
     private readonly List<Voice> voices = new();
+    // Ended voices, for reuse; nothing outside holds a voice once it has ended.
+    private readonly Stack<Voice> spare = new();
     private readonly IAudioOutput? output;
     private float listenerVolume = 1f;
 
@@ -63,7 +65,7 @@ public sealed class AudioSystem : WorldSystem
 
     internal Voice Start(AudioSource source, AudioClip clip, float volumeScale, bool isMain)
     {
-        var voice = new Voice(source, clip, volumeScale, isMain, World.Time.FrameCount);
+        var voice = (spare.TryPop(out var free) ? free : new Voice()).Begin(source, clip, volumeScale, isMain, World.Time.FrameCount);
         voices.Add(voice);
         return voice;
     }
@@ -94,7 +96,18 @@ public sealed class AudioSystem : WorldSystem
             if (!held && voice.StartFrame < frame) Advance(voice, seconds * voice.Source.Pitch);
             if (!voice.Ended && output is not null) Send(voice, held, output);
         }
-        voices.RemoveAll(static v => v.Ended);
+        RetireEnded();
+    }
+
+    private void RetireEnded()
+    {
+        var kept = 0;
+        for (var i = 0; i < voices.Count; i++)
+        {
+            if (voices[i].Ended) spare.Push(voices[i]);
+            else voices[kept++] = voices[i];
+        }
+        voices.RemoveRange(kept, voices.Count - kept);
     }
 
     public override void Shutdown()

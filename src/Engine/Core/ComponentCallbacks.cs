@@ -11,6 +11,7 @@ internal enum FrameCallbacks
     Update = 1,
     LateUpdate = 2,
     FixedUpdate = 4,
+    Visibility = 8,
 }
 
 internal static class ComponentCallbacks
@@ -25,6 +26,7 @@ internal static class ComponentCallbacks
         if (Overrides(type, nameof(Component.Update))) result |= FrameCallbacks.Update;
         if (Overrides(type, nameof(Component.LateUpdate))) result |= FrameCallbacks.LateUpdate;
         if (Overrides(type, nameof(Component.FixedUpdate))) result |= FrameCallbacks.FixedUpdate;
+        if (Overrides(type, nameof(Component.OnBecameVisible)) || Overrides(type, nameof(Component.OnBecameInvisible))) result |= FrameCallbacks.Visibility;
         return result;
     }
 

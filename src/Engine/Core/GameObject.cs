@@ -92,11 +92,25 @@ public sealed class GameObject
         return component;
     }
 
+    /// <summary>Bumped whenever a component comes or goes, so that what is worked out from the components can be kept.</summary>
+    internal int ComponentsVersion { get; private set; }
+
+    internal void ComponentsChanged() => ComponentsVersion++;
+
+    /// <summary>Whether a component here is told when the object comes into or goes out of the main camera's view.</summary>
+    internal bool WatchesVisibility()
+    {
+        foreach (var c in components)
+            if ((ComponentCallbacks.Of(c.GetType()) & FrameCallbacks.Visibility) != 0) return true;
+        return false;
+    }
+
     /// <summary>Attaches a constructed component; the loader defers callbacks until the whole scene exists.</summary>
     internal void AttachComponent(Component component, bool runCallbacks)
     {
         component.GameObject = this;
         components.Add(component);
+        ComponentsChanged();
         if (runCallbacks) World.Lifecycle.OnComponentAdded(component);
     }
 

@@ -79,21 +79,33 @@ internal sealed class Lifecycle
         else RunDisable(component);
     }
 
+    private readonly Stack<List<Component>> spareTouched = new();
+
     public void OnHierarchyActiveMaybeChanged(GameObject gameObject, bool wasActive)
     {
         if (deferDepth > 0) return;
         var isActive = gameObject.ActiveInHierarchy;
         if (isActive == wasActive) return;
-        var touched = new List<Component>();
+        // Lists are reused, so that switching objects on and off in play makes no garbage; a
+        // callback that switches another object takes a list of its own.
+        var touched = spareTouched.TryPop(out var spare) ? spare : new List<Component>();
         CollectChanged(gameObject, touched, countDeactivation: !isActive);
-        if (isActive)
+        try
         {
-            foreach (var c in touched) RunAwake(c);
-            foreach (var c in touched) if (c.Enabled && c.GameObject.ActiveInHierarchy) RunEnable(c);
+            if (isActive)
+            {
+                foreach (var c in touched) RunAwake(c);
+                foreach (var c in touched) if (c.Enabled && c.GameObject.ActiveInHierarchy) RunEnable(c);
+            }
+            else
+            {
+                foreach (var c in touched) RunDisable(c);
+            }
         }
-        else
+        finally
         {
-            foreach (var c in touched) RunDisable(c);
+            touched.Clear();
+            spareTouched.Push(touched);
         }
     }
 
@@ -103,8 +115,9 @@ internal sealed class Lifecycle
         if (changed.IsDestroyed) return;
         if (countDeactivation) changed.DeactivationCount++;
         foreach (var c in changed.components) if (!c.IsDestroyed) into.Add(c);
-        foreach (var child in changed.Transform.Children)
-            if (child.GameObject.ActiveSelf) CollectChanged(child.GameObject, into, countDeactivation);
+        var children = changed.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i].GameObject.ActiveSelf) CollectChanged(children[i].GameObject, into, countDeactivation);
     }
 
     private void RunAwake(Component c)
@@ -273,6 +286,7 @@ internal sealed class Lifecycle
         RunDisable(c);
         FinishComponent(c);
         c.GameObject.components.Remove(c);
+        c.GameObject.ComponentsChanged();
     }
 
     private void FinishComponent(Component c)

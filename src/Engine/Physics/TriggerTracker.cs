@@ -19,6 +19,8 @@ internal sealed class TriggerTracker
     /// <summary>How far a shape or a static volume may move before its nearness is looked at again.</summary>
     private const float Margin = 0.5f;
 
+    private const int InitialRoom = 4;
+
     private readonly record struct Occupant(Collider Collider, Rigidbody? Body);
 
     private sealed class Volume(Collider trigger)
@@ -26,8 +28,9 @@ internal sealed class TriggerTracker
         public Collider Trigger { get; } = trigger;
         public Rigidbody? Body { get; set; }
         public bool Live { get; set; } = true;
-        public List<Occupant> Inside { get; set; } = new();
-        public List<Occupant> Now { get; set; } = new();
+        // Room for a few from the start, so that the first entries in play do not grow them.
+        public List<Occupant> Inside { get; set; } = new(InitialRoom);
+        public List<Occupant> Now { get; set; } = new(InitialRoom);
 
         /// <summary>The box with margin it was last placed in while static; null until placed.</summary>
         public JBoundingBox? Reach { get; set; }

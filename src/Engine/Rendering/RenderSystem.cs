@@ -7,7 +7,8 @@ namespace Pawtrail.Engine.Rendering;
 
 /// <summary>
 /// The 3D layer of a world: knows its cameras, the light, render settings and renderers. After the
-/// late calls it decides visibility from camera maths (headless too); in the
+/// late calls it decides visibility from camera maths (headless too) for the renderers whose objects
+/// are told of it, and on asking for the rest; in the
 /// window it draws every enabled camera by depth, texture cameras first. The first camera, light
 /// or renderer adds it to a world that lacks one.
 /// </summary>
@@ -22,6 +23,8 @@ public sealed class RenderSystem : WorldSystem, IDrawLayer
     private readonly string shaderDirectory;
     private SceneDrawer? drawer;
     private PixelSize? screenSize;
+    // The main camera's view at the last visibility pass; null without a main camera.
+    private Frustum? lastView;
 
     /// <param name="shaderDirectory">Where the lit and depth shaders are; by default content/shaders next to the executable.</param>
     public RenderSystem(string? shaderDirectory = null) =>
@@ -72,17 +75,20 @@ public sealed class RenderSystem : WorldSystem, IDrawLayer
 
     public override void LateUpdate()
     {
-        var main = MainCamera;
-        var view = main?.frustum;
+        lastView = MainCamera?.frustum;
         for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
-            var active = renderer.IsActiveAndEnabled;
-            if (active) renderer.Prepare();
-            var seen = active && view is { } frustum && renderer.HasContent && frustum.Intersects(renderer.bounds);
-            if (seen != renderer.isVisible) Announce(renderer, seen);
+            if (renderer.IsActiveAndEnabled) renderer.Prepare();
+            if (!renderer.Watched()) continue;
+            var seen = InLastView(renderer);
+            if (seen != renderer.seen) Announce(renderer, seen);
         }
     }
+
+    /// <summary>Whether the renderer, where it is now, is in the main camera's view of the last pass.</summary>
+    internal bool InLastView(Renderer renderer) =>
+        renderer.IsActiveAndEnabled && lastView is { } view && renderer.HasContent && view.Intersects(renderer.bounds);
 
     /// <summary>The GPU side, once the first frame was drawn (the benchmark's bare pass borrows its shader).</summary>
     internal SceneDrawer? Drawer => drawer;
@@ -95,7 +101,7 @@ public sealed class RenderSystem : WorldSystem, IDrawLayer
 
     private void Announce(Renderer renderer, bool visible)
     {
-        renderer.isVisible = visible;
+        renderer.seen = visible;
         var components = renderer.GameObject.Components;
         for (var i = 0; i < components.Count; i++)
         {

@@ -34,8 +34,29 @@ public abstract class Renderer : Component
         }
     }
 
-    /// <summary>Whether the main camera saw it at the last visibility pass (every frame, after the late calls).</summary>
-    public bool isVisible { get; internal set; }
+    /// <summary>
+    /// Whether it is in the main camera's view at the last visibility pass (every frame, after the
+    /// late calls). The pass tests only renderers whose object has a component told of the change
+    /// (<c>OnBecameVisible</c>, <c>OnBecameInvisible</c>); for the others it is worked out when
+    /// read, so that a level's hundreds of renderers cost nothing where nobody asks.
+    /// </summary>
+    public bool isVisible => Watched() ? seen : registered && RenderSystem.For(World).InLastView(this);
+
+    // What the pass last told the watching components; whether any watches, as of which components.
+    internal bool seen;
+    private bool watched;
+    private int watchedAsOf = -1;
+
+    /// <summary>Whether a component of its object is told of visibility changes; one that starts watching hears of the renderer being seen anew.</summary>
+    internal bool Watched()
+    {
+        var version = GameObject.ComponentsVersion;
+        if (version == watchedAsOf) return watched;
+        var now = GameObject.WatchesVisibility();
+        if (now && !watched) seen = false;
+        (watched, watchedAsOf) = (now, version);
+        return watched;
+    }
 
     /// <summary>World-space box around what it draws; empty when it has no mesh.</summary>
     public Bounds bounds => DrawnBounds;

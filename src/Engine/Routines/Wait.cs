@@ -41,13 +41,23 @@ public sealed class WaitSeconds
 {
     internal WaitSeconds(float seconds, bool unscaled)
     {
-        if (!float.IsFinite(seconds)) throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "A wait needs a finite length.");
-        Seconds = seconds;
+        Set(seconds);
         Unscaled = unscaled;
     }
 
-    public float Seconds { get; }
+    public float Seconds { get; private set; }
     public bool Unscaled { get; }
+
+    /// <summary>
+    /// Gives the wait a new length and returns it, so a routine that waits a different time each
+    /// round yields one kept wait (<c>yield return pause.Set(s)</c>). The length is read when yielded.
+    /// </summary>
+    public WaitSeconds Set(float seconds)
+    {
+        if (!float.IsFinite(seconds)) throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "A wait needs a finite length.");
+        Seconds = seconds;
+        return this;
+    }
 }
 
 public sealed class WaitCondition

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 using Pawtrail.Engine.Core;
 using Pawtrail.Engine.Logging;
@@ -8,7 +9,9 @@ namespace Pawtrail.Engine.Scenes;
 /// <summary>
 /// The game's data files under one content folder: scenes/&lt;Name&gt;.scene.json,
 /// templates/&lt;Name&gt;.template.json and settings/layers.json. A file is read and fully
-/// checked once, then kept; nothing is created from a file that has an error.
+/// checked once, then kept; nothing is created from a file that has an error. It may be used from
+/// several threads (levels are checked in the background at start): kept files are read without
+/// waiting, and one file at a time is read and checked.
 /// </summary>
 public sealed class ContentLibrary : ISceneSource
 {
@@ -16,10 +19,12 @@ public sealed class ContentLibrary : ISceneSource
     public const string SceneFolder = "scenes", SceneExtension = ".scene.json";
     public const string TemplateFolder = "templates", TemplateExtension = ".template.json";
 
-    private readonly Dictionary<string, object> compiledScenes = new();
-    private readonly Dictionary<string, object> compiledTemplates = new();
-    private readonly Dictionary<string, Template> templates = new();
-    private readonly Dictionary<string, object> assets = new();
+    private readonly ConcurrentDictionary<string, object> compiledScenes = new();
+    private readonly ConcurrentDictionary<string, object> compiledTemplates = new();
+    private readonly ConcurrentDictionary<string, Template> templates = new();
+    private readonly ConcurrentDictionary<string, object> assets = new();
+    // Held while a file is read and checked; the one-a-time order also keeps the list below whole.
+    private readonly Lock reading = new();
     // Templates being compiled, outermost first, to catch a template that contains itself.
     private readonly List<string> compiling = new();
 
@@ -107,11 +112,7 @@ public sealed class ContentLibrary : ISceneSource
         }
     }
 
-    private Template Handle(string name)
-    {
-        if (!templates.TryGetValue(name, out var template)) templates[name] = template = new Template(this, name);
-        return template;
-    }
+    private Template Handle(string name) => templates.GetOrAdd(name, static (n, library) => new Template(library, n), this);
 
     /// <summary>
     /// A data asset at a path inside the content folder ("levels/Level01.level.json"): one JSON
@@ -119,6 +120,12 @@ public sealed class ContentLibrary : ISceneSource
     /// fields are. Read once and shared; a missing or broken file throws <see cref="SceneDataException"/>.
     /// </summary>
     public T LoadAsset<T>(string relativePath) where T : class
+    {
+        if (assets.TryGetValue(relativePath, out var known)) return known as T ?? throw (SceneDataException)known;
+        lock (reading) return ReadAsset<T>(relativePath);
+    }
+
+    private T ReadAsset<T>(string relativePath) where T : class
     {
         if (assets.TryGetValue(relativePath, out var known)) return known as T ?? throw (SceneDataException)known;
         var parts = relativePath.Split('/');
@@ -170,7 +177,13 @@ public sealed class ContentLibrary : ISceneSource
     }
 
     /// <summary>Checked files are kept, and so are the errors of broken ones, so each is read once.</summary>
-    private static Blueprint Compiled(Dictionary<string, object> cache, string name, Func<string, Blueprint> compile)
+    private Blueprint Compiled(ConcurrentDictionary<string, object> cache, string name, Func<string, Blueprint> compile)
+    {
+        if (cache.TryGetValue(name, out var known)) return known as Blueprint ?? throw (SceneDataException)known;
+        lock (reading) return CompiledNow(cache, name, compile);
+    }
+
+    private static Blueprint CompiledNow(ConcurrentDictionary<string, object> cache, string name, Func<string, Blueprint> compile)
     {
         if (cache.TryGetValue(name, out var known)) return known as Blueprint ?? throw (SceneDataException)known;
         try

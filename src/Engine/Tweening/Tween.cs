@@ -5,7 +5,9 @@ namespace Pawtrail.Engine.Tweening;
 /// <summary>
 /// A running animation owned by a <see cref="TweenEngine"/>. It plays as soon as it is created;
 /// options are set fluently with <see cref="TweenOptions"/>. Once it ends or is killed the handle
-/// stays inert: calls on it do nothing.
+/// stays inert: calls on it do nothing. A tween kept with <c>SetAutoKill(false)</c> instead stays
+/// with its engine when it ends, holding its end state, so that <see cref="Restart"/> plays it
+/// again without making a new one (an effect played often makes no garbage that way).
 /// </summary>
 public abstract class Tween : ISlotted
 {
@@ -13,11 +15,13 @@ public abstract class Tween : ISlotted
     private const double EndSlack = 1e-6;
 
     private TweenEngine? engine;
+    private float delay;
     private double delayLeft;
     private double elapsed;
     private int loops = 1;
     private int completedLoops;
     private bool started;
+    private bool ended;
     private Component? targetComponent;
     private GameObject? targetObject;
 
@@ -26,6 +30,7 @@ public abstract class Tween : ISlotted
     internal LoopType loopType;
     internal Action? onUpdate;
     internal Action? onComplete;
+    internal bool autoKill = true;
 
     private protected Tween(float duration)
     {
@@ -43,7 +48,10 @@ public abstract class Tween : ISlotted
     /// <summary>Whether the tween still runs (it may be paused or waiting out its delay).</summary>
     public bool IsActive => engine is not null;
 
-    public bool IsPlaying => engine is not null && !IsPaused;
+    public bool IsPlaying => engine is not null && !IsPaused && !ended;
+
+    /// <summary>A kept tween that has played to its end and waits for <see cref="Restart"/>.</summary>
+    public bool IsComplete => engine is not null && ended;
     public bool IsPaused { get; private set; }
 
     /// <summary>Loops played to their end so far.</summary>
@@ -54,6 +62,19 @@ public abstract class Tween : ISlotted
 
     public void Pause() => IsPaused = true;
     public void Play() => IsPaused = false;
+
+    /// <summary>
+    /// Plays a live tween again from the start of its delay, reading its start value anew when the
+    /// delay is over; a killed tween stays inert.
+    /// </summary>
+    public void Restart()
+    {
+        if (engine is null) return;
+        started = ended = IsPaused = false;
+        elapsed = 0;
+        completedLoops = 0;
+        delayLeft = delay;
+    }
 
     /// <summary>Same as <c>Kill(complete: true)</c>.</summary>
     public void Complete() => Kill(complete: true);
@@ -66,7 +87,7 @@ public abstract class Tween : ISlotted
     {
         var owner = engine;
         if (owner is null) return;
-        if (!complete || TargetGone)
+        if (!complete || ended || TargetGone)
         {
             owner.Remove(this);
             return;
@@ -76,6 +97,8 @@ public abstract class Tween : ISlotted
             if (!started) Start();
             while (!IsLastLoop && loops >= 0) NextLoop();
             Finish();
+            // A kept tween stays after its end, but not after a kill.
+            owner.Remove(this);
         }
         catch (Exception e)
         {
@@ -92,7 +115,9 @@ public abstract class Tween : ISlotted
 
     internal void SetDelaySeconds(float seconds)
     {
-        if (!started) delayLeft = Math.Max(0f, seconds);
+        if (started) return;
+        delay = Math.Max(0f, seconds);
+        delayLeft = delay;
     }
 
     internal void SetLoopCount(int count) => loops = count < 0 ? -1 : Math.Max(1, count);
@@ -114,7 +139,7 @@ public abstract class Tween : ISlotted
     /// <summary>Advances by <paramref name="deltaTime"/> seconds; the engine catches what this throws.</summary>
     internal void Step(float deltaTime)
     {
-        if (IsPaused) return;
+        if (IsPaused || ended) return;
         if (TargetGone)
         {
             engine?.Remove(this);
@@ -167,7 +192,8 @@ public abstract class Tween : ISlotted
     {
         ApplyEndpoint(atEnd: !PlaysBackwards);
         onUpdate?.Invoke();
-        engine?.Remove(this);
+        if (autoKill) engine?.Remove(this);
+        else ended = true;
         onComplete?.Invoke();
     }
 

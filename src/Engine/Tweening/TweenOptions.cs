@@ -60,6 +60,16 @@ public static class TweenOptions
         return tween;
     }
 
+    /// <summary>
+    /// With <paramref name="autoKill"/> false the tween outlives its end, for <see cref="Tween.Restart"/>;
+    /// it goes with <see cref="Tween.Kill"/>, its target's destruction or its engine.
+    /// </summary>
+    public static T SetAutoKill<T>(this T tween, bool autoKill) where T : Tween
+    {
+        tween.autoKill = autoKill;
+        return tween;
+    }
+
     /// <summary>Called after every step that changed the value, the last one included.</summary>
     public static T OnUpdate<T>(this T tween, Action action) where T : Tween
     {

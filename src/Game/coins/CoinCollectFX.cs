@@ -7,7 +7,8 @@ namespace Pawtrail.Game.Coins;
 
 /// <summary>
 /// The rising "+1" over a picked-up coin, from a small pool of world labels (one on each direct
-/// child, in child order), so a pick-up never creates objects. With every label busy, nothing shows.
+/// child, in child order), so a pick-up never creates objects. Each label keeps its two tweens and
+/// plays them again, so a pick-up makes no garbage either. With every label busy, nothing shows.
 /// </summary>
 public sealed class CoinCollectFX : Component
 {
@@ -17,6 +18,9 @@ public sealed class CoinCollectFX : Component
     /// <summary>The pool; a label is free while its object is inactive.</summary>
     public List<WorldText> texts { get; } = new();
 
+    // Each label's fade and rise, made on its first use.
+    private readonly List<(Tween Fade, Tween Rise)?> plays = new();
+
     protected override void Start()
     {
         foreach (var child in Transform.Children)
@@ -24,26 +28,36 @@ public sealed class CoinCollectFX : Component
             if (child.GameObject.GetComponent<WorldText>() is not { } label) continue;
             label.GameObject.SetActive(false);
             texts.Add(label);
+            plays.Add(null);
         }
     }
 
     /// <summary>Shows <paramref name="text"/> rising and fading from <paramref name="position"/> (world space), if a label is free.</summary>
     public void CreateFX(Vector3 position, string text)
     {
-        var label = FreeLabel();
-        if (label is null) return;
+        var i = FreeLabel();
+        if (i < 0) return;
+        var label = texts[i];
         label.GameObject.SetActive(true);
         label.Transform.Position = position;
         label.text = text;
-        label.DOFade(0f, RiseSeconds).SetEase(Ease.InQuad);
-        label.Transform.DOMoveY(position.Y + RiseHeight, RiseSeconds).SetEase(Ease.InQuad).OnComplete(() => Release(label));
+        if (plays[i] is { Fade.IsActive: true, Rise.IsActive: true } play)
+        {
+            play.Fade.Restart();
+            play.Rise.Restart();
+            return;
+        }
+        plays[i]?.Fade.Kill();
+        plays[i]?.Rise.Kill();
+        plays[i] = (label.DOFade(0f, RiseSeconds).SetEase(Ease.InQuad).SetAutoKill(false),
+            label.Transform.DOMoveY(RiseHeight, RiseSeconds).SetRelative().SetEase(Ease.InQuad).SetAutoKill(false).OnComplete(() => Release(label)));
     }
 
-    private WorldText? FreeLabel()
+    private int FreeLabel()
     {
-        foreach (var label in texts)
-            if (label.IsAlive() && !label.GameObject.ActiveSelf) return label;
-        return null;
+        for (var i = 0; i < texts.Count; i++)
+            if (texts[i].IsAlive() && !texts[i].GameObject.ActiveSelf) return i;
+        return -1;
     }
 
     private static void Release(WorldText label)

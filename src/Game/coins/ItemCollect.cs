@@ -33,6 +33,9 @@ public sealed class ItemCollect : Component
 
     public event Action? OnClaim;
 
+    // The game controller's key for this coin at a checkpoint.
+    internal string? checkpointKey;
+
     protected override void Start()
     {
         // A restart from a checkpoint brings the level back without the coins already counted there.

@@ -29,19 +29,24 @@ public sealed partial class GameController
     // What a checkpoint saves besides the place: the coins picked up so far, as the count under
     // "Coins.Local" and as the coins themselves. A restart from there resumes with both, and the
     // coins already counted stay gone, so only those taken since come back and none counts twice.
-    private HashSet<string> coinsTaken = new();
-    private HashSet<string> coinsSaved = new();
+    // Both sets are kept and refilled, with room for a level's coins from the start, so that a
+    // pick-up or a checkpoint in play makes no garbage.
+    private const int CoinRoom = 256;
+    private readonly HashSet<string> coinsTaken = new(CoinRoom);
+    private readonly HashSet<string> coinsSaved = new(CoinRoom);
 
     private void SaveLocalCoins()
     {
         World.Prefs.Set(FlowKeys.LocalCoins, CoinsLocal);
-        coinsSaved = new HashSet<string>(coinsTaken);
+        coinsSaved.Clear();
+        coinsSaved.UnionWith(coinsTaken);
     }
 
     private void ResumeLocalCoins()
     {
         CoinsLocal = World.Prefs.Get(FlowKeys.LocalCoins);
-        coinsTaken = new HashSet<string>(coinsSaved);
+        coinsTaken.Clear();
+        coinsTaken.UnionWith(coinsSaved);
     }
 
     private void ForgetLocalCoins()
@@ -62,7 +67,10 @@ public sealed partial class GameController
     public bool WasTaken(ItemCollect coin) => coinsTaken.Contains(KeyOf(coin));
 
     // A coin's place in its scene's hierarchy, which a reload of the scene builds again alike.
-    private static string KeyOf(Component coin)
+    // Worked out when the coin starts and kept on it, so a pick-up in play makes no garbage.
+    private static string KeyOf(ItemCollect coin) => coin.checkpointKey ??= PlaceOf(coin);
+
+    private static string PlaceOf(Component coin)
     {
         var key = new StringBuilder();
         for (var t = coin.Transform; t is not null; t = t.Parent) key.Insert(0, $"/{t.GameObject.Name}#{t.SiblingIndex}");

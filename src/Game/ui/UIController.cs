@@ -1,4 +1,3 @@
-using System.Globalization;
 using Pawtrail.Engine.Audio;
 using Pawtrail.Engine.Core;
 using Pawtrail.Engine.Tweening;
@@ -148,7 +147,7 @@ public sealed partial class UIController : Component
 
     public void UpdateLocalScore(int score)
     {
-        if (txtLocalScore is not null) txtLocalScore.text = score.ToString(CultureInfo.InvariantCulture);
+        if (txtLocalScore is not null) txtLocalScore.text = CountText.Of(score);
     }
 
     /// <summary>Whether this build's content holds <paramref name="scene"/>: a button never opens a scene that is not there.</summary>

@@ -65,6 +65,26 @@ public class RoutineTests : LoggedWorld
     }
 
     [Fact]
+    public void One_kept_wait_set_anew_before_each_yield_times_each_routine_by_its_own_length()
+    {
+        var pause = Wait.Seconds(0f);
+        IEnumerator Pausing(string name, float first, float second)
+        {
+            yield return pause.Set(first);
+            Note($"{name} first");
+            yield return pause.Set(second);
+            Note($"{name} second");
+        }
+        host.StartRoutine(Pausing("a", 0.5f, 0.1f));
+        host.StartRoutine(Pausing("b", 0.2f, 0.2f));
+
+        World.Run(60);
+
+        Assert.Equal(["12:b first", "24:b second", "30:a first", "36:a second"], journal);
+        Assert.Throws<ArgumentOutOfRangeException>(() => pause.Set(float.NaN));
+    }
+
+    [Fact]
     public void End_of_frame_resumes_after_drawing_and_after_the_frame_calls()
     {
         World.CreateObject("Ticker").AddComponent<Ticker>().Journal = journal;

@@ -6,17 +6,17 @@ namespace Pawtrail.Game.Tests.Flow;
 
 /// <summary>
 /// Level_01 as the game plays it, the bot steering: once play has settled, frames should allocate
-/// nothing (a collection mid-level is a stutter). Particle buffers and contact callbacks allocate
-/// nothing now; what is left, some 85 bytes a frame, is the tweens each hamster twitch and coin label
-/// makes, a sound's voice per footstep or pickup, a collected coin's key, and the solver's own cost of
-/// a new contact. The budget holds the ground won: a particle buffer growing in play (50 kB) or
-/// contacts allocating again breaks it. Lower it as those go; zero is the goal.
+/// nothing (a collection mid-level is a stutter). Particle buffers, contact and trigger callbacks,
+/// twitches, coin pick-ups and their labels, sound voices, switching objects off and the level's
+/// progress bar allocate nothing now; what is left, some 15 bytes a frame, is the physics solver's
+/// own bookkeeping when bodies first touch and a pick-up label's tweens on its first use. The
+/// budget holds the ground won: a tween or a closure per frame (over 100 bytes a frame) breaks it.
 /// </summary>
 public sealed class SteadyPlayAllocationTests : MainSceneWorld
 {
     private const string Level = "Level_01";
     private const int SettlingFrames = 60, MeasuredFrames = 600;
-    private const long BudgetBytesPerFrame = 150;
+    private const long BudgetBytesPerFrame = 20;
 
     private readonly AutoplayBot bot;
 

@@ -63,6 +63,26 @@ public sealed class ProgressBarUITests : GameWorld
     }
 
     [Fact]
+    public void AFillEverySecondAsInALevelMakesNoGarbage()
+    {
+        var bar = Bar(withLabel: false);
+        bar.UpdateFill(0.9f, 0f, 1f, Ease.Linear);
+        RunFrames(61);
+        bar.UpdateFill(0f, null, 1f, Ease.Linear);
+        RunFrames(61);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var second = 1; second <= 9; second++)
+        {
+            bar.UpdateFill(second / 10f, null, 1f, Ease.Linear);
+            RunFrames(60);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0.9f, fill.fillAmount, 5);
+    }
+
+    [Fact]
     public void ShowAndHideFadeTheWholeBarAndSetSpriteDressesEveryIcon()
     {
         var icons = new[] { UIParts.Image(World, "A", canvas.Transform), UIParts.Image(World, "B", canvas.Transform) };
