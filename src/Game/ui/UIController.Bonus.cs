@@ -82,5 +82,10 @@ public sealed partial class UIController
         popUp.DOFade(1f, seconds);
     }
 
-    public void OnXmasBtnClick() => cgXmasUnlock?.GameObject.SetActive(false);
+    /// <summary>The Christmas tile: Christmas mode takes the place of the classic level.</summary>
+    public void OnXmasBtnClick()
+    {
+        game.LoadScene_Christmas();
+        cgXmasUnlock?.GameObject.SetActive(false);
+    }
 }
