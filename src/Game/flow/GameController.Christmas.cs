@@ -25,6 +25,8 @@ public sealed partial class GameController
 
     // From the end of a Christmas level (finished, restarted or left) to the next set-up: nothing ends it twice.
     private bool xmasEnding;
+    // The Christmas level the back button left, until it has unloaded.
+    private string? leftXmasScene;
 
     /// <summary>The Christmas level to play, from 1.</summary>
     public int Level_Xmas
@@ -33,8 +35,12 @@ public sealed partial class GameController
         set => World.Prefs.Set(FlowKeys.XmasLevel, value);
     }
 
-    /// <summary>The index into the Christmas levels for <paramref name="levelXmas"/>, or null once the chain is past them and draws at random.</summary>
-    public static int? XmasLevelIndex(int levelXmas) => levelXmas <= XmasDesignedLevels ? Math.Max(levelXmas, 1) - 1 : null;
+    /// <summary>
+    /// The index into the <paramref name="listed"/> Christmas levels for <paramref name="levelXmas"/>,
+    /// or null once the chain is past the designed ones (or past those listed) and draws at random.
+    /// </summary>
+    public static int? XmasLevelIndex(int levelXmas, int listed) =>
+        levelXmas <= Math.Min(XmasDesignedLevels, listed) ? Math.Max(levelXmas, 1) - 1 : null;
 
     /// <summary>The marker of <paramref name="levelXmas"/> on the roadmap of its group of three (0, 1, 2), or null past the designed levels' last group.</summary>
     public static int? XmasRoadmapIndex(int levelXmas) =>
@@ -60,7 +66,7 @@ public sealed partial class GameController
         // A restart keeps the coins of the last checkpoint; coming from a classic level, none of its coins come along.
         if (GameMode != GameMode.Christmas) ForgetLocalCoins();
         if (World.Scenes.SceneCount > 1) UnloadLevel();
-        levelData = XmasLevelIndex(Level_Xmas) is { } index ? catalogue.GetXmasLevel(index) : catalogue.GetXmasRandomLevel();
+        levelData = XmasLevelIndex(Level_Xmas, catalogue.levelsXmas.Length) is { } index ? catalogue.GetXmasLevel(index) : catalogue.GetXmasRandomLevel();
         SceneLoader.SetListener_ForLoad(SceneLoaded_Christmas, 1);
         World.Scenes.LoadSceneAsync(levelData.sceneName, LoadSceneMode.Additive);
     }
@@ -194,22 +200,18 @@ public sealed partial class GameController
     /// </summary>
     public void Exit_Christmas()
     {
-        if (xmasEnding) return;
+        if (xmasEnding || levelData is not { } left) return;
         xmasEnding = true;
         LeaveChristmasLevel();
         fxSnowFall?.Stop();
+        // From now on the level going, however it goes, leads back to the classic flow and nowhere else.
+        ListenToChristmas(-1);
+        leftXmasScene = left.sceneName;
+        SceneLoader.SetListener_ForUnload(SceneUnloaded_LeftChristmas, 1);
         World.Tweens.DelayedCall(0.6f, () =>
         {
             btnBack?.GameObject.SetActive(false);
-            ListenToChristmas(-1);
-            var level = levelData is null ? null : World.Scenes.Scenes.FirstOrDefault(s => s.Name == levelData.sceneName && s.State is SceneState.Loaded or SceneState.Unloading);
-            if (level is null)
-            {
-                BackToClassic();
-                return;
-            }
-            SceneLoader.SetListener_ForUnload(SceneUnloaded_LeftChristmas, 1);
-            if (level.IsLoaded) UnloadLevel();
+            if (levelData == left && World.Scenes.GetSceneByName(left.sceneName) is not null) UnloadLevel();
         }, this);
     }
 
@@ -226,7 +228,7 @@ public sealed partial class GameController
 
     private void SceneUnloaded_LeftChristmas(Scene scene)
     {
-        if (scene.Name != levelData?.sceneName) return;
+        if (scene.Name != leftXmasScene) return;
         SceneLoader.SetListener_ForUnload(SceneUnloaded_LeftChristmas, -1);
         BackToClassic();
     }

@@ -85,7 +85,7 @@ public sealed partial class UIController
     /// <summary>The Christmas tile: Christmas mode takes the place of the classic level.</summary>
     public void OnXmasBtnClick()
     {
-        game.LoadScene_Christmas();
         cgXmasUnlock?.GameObject.SetActive(false);
+        game.LoadScene_Christmas();
     }
 }
