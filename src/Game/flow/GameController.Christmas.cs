@@ -235,6 +235,7 @@ public sealed partial class GameController
 
     private void BackToClassic()
     {
+        fxSnowFall?.Stop(true, ParticleStopBehavior.StopEmittingAndClear);
         ListenToScenes(1);
         InitGame();
     }

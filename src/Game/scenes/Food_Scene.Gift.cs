@@ -74,6 +74,7 @@ public sealed partial class Food_Scene
             Gift.SetActive(false);
         }
         var header = PresentationHeader();
+        TitleContent(header);
         if (unlockPartUI is { } presentation)
         {
             presentation.Show();
@@ -93,6 +94,18 @@ public sealed partial class Food_Scene
         var praise = PraiseFor(LocalizationManager.Instance?.language ?? Language.English);
         if (LabelOf(btnGiftClaim) is { } label && praise.Length > 0) label.text = praise[World.Random.Range(0, praise.Length)];
     }
+
+    // The header names what the gift holds: the panel's own title for an obstacle, a decoration for the Christmas tree.
+    private void TitleContent(Image? header)
+    {
+        if (header?.GameObject.GetComponentInChildren<LocalizedTextUI>() is not { } title) return;
+        obstacleTitle ??= title.id;
+        title.id = mode == GameMode.Christmas ? TreePartTitle : obstacleTitle;
+        if (LocalizationManager.Instance is { } words) title.UpdateString(words.language);
+    }
+
+    private const string TreePartTitle = "tree_decoration";
+    private static string? obstacleTitle;
 
     // The header is the image on the presentation's first child; the label on it fades with it.
     private Image? PresentationHeader() =>
