@@ -51,10 +51,13 @@ public sealed partial class GameController
             LoadLevel(sole);
             return;
         }
-        // The Christmas tree in the home sends the player back into Christmas mode.
+        // The Christmas tree in the home sends the player back into Christmas mode. What the saved
+        // level has opened is decided all the same: the home and its tree look for it.
         if (World.Prefs.Take(FlowKeys.XmasForceToLevel))
         {
             LevelProgression = null;
+            DecideHomeUnlock();
+            DecideXmasUnlock();
             LoadScene_Christmas();
             return;
         }

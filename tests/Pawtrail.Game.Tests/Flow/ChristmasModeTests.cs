@@ -108,6 +108,7 @@ public sealed class ChristmasModeTests : MainSceneWorld
         Assert.Equal(xmas, Game.Hamster!.GameObject.Scene.Name);
         Assert.Empty(ClassicLoads(xmas));
         Assert.Equal((ChristmasUnlocked.Level, 1), (Game.Level, Game.Level_Xmas));
+        Assert.True(Game.XmasModeUnlocked && Game.HomeUpgradeUnlocked, "the home and its tree look for what level 13 has opened");
     }
 
     [Theory]
