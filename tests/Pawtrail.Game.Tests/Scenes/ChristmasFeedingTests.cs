@@ -138,6 +138,7 @@ public sealed class ChristmasFeedingTests : MainSceneWorld
         {
             Assert.Equal(["Home"], loads);
             Assert.NotNull(World.Scenes.GetSceneByName("Home"));
+            Assert.True(EventSystem.Of(World)!.Enabled, "the home takes no taps");
             return;
         }
         Assert.DoesNotContain("Home", loads);
