@@ -50,7 +50,7 @@ public sealed partial class GameController
     public Template? GetXmasTreeUpgradePart(int upgradeIndex) =>
         skinDataBase?.xmasTreeParts is { } parts && upgradeIndex >= 0 && upgradeIndex < parts.Length ? parts[upgradeIndex] : null;
 
-    /// <summary>Leaves what is shown for the Christmas level of <see cref="Level_Xmas"/>: from the menu, a restart or the last Christmas level's end.</summary>
+    /// <summary>Puts the Christmas level of <see cref="Level_Xmas"/> in place of the level shown: from the menu, the tree, a restart or the last Christmas level's end.</summary>
     public void LoadScene_Christmas()
     {
         inputAllowed = true;
