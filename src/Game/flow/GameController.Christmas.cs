@@ -85,6 +85,9 @@ public sealed partial class GameController
         xmasEnding = false;
 
         var hamster = TakeLevelHamster(scene);
+        // The last checkpoint of the level before belongs to that level: a try lost before this one's
+        // first checkpoint starts again where the scene put the hamster.
+        CheckPoint.Set(hamster.Transform.Position, hamster.direction);
         FrameLevel();
         var number = Level_Xmas;
         if (sceneRefs!.txtLevel is { } sign) sign.text = number.ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -118,6 +118,8 @@ public sealed class ChristmasModeTests : MainSceneWorld
     public void A_finished_Christmas_level_moves_the_chain_on_to_the_next_one(int levelXmas, int? next)
     {
         EnterChristmas(levelXmas);
+        var farCheckpoint = new System.Numerics.Vector3(60f, 3f, 0f);
+        Game.CheckPoint.Set(farCheckpoint, -1);
         Game.PreFinish_Christmas();
         Game.Finish_Christmas(null, true);
         Game.Finish_Christmas(null, true);
@@ -129,6 +131,8 @@ public sealed class ChristmasModeTests : MainSceneWorld
         else Assert.Contains(Game.levelData, Catalogue.levelsXmas);
         Assert.Equal(2, World.Scenes.SceneCount);
         Assert.True(Game.Enabled);
+        Assert.True(System.Numerics.Vector3.Distance(Game.CheckPoint.position, Game.Hamster!.Transform.Position) < 3f,
+            $"the next level starts its tries at {Game.CheckPoint.position}, the last level's checkpoint");
     }
 
     /// <summary>However it is left, the classic level under the menu loads once, and only once the Christmas level has gone.</summary>
