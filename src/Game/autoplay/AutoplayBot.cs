@@ -15,7 +15,8 @@ namespace Pawtrail.Game.Autoplay;
 /// Plays the game through the pointer, as a person would: it waits for the menu, presses the start
 /// zone and keeps holding, drags to steer the hamster along the level's path, taps to right it when it
 /// has fallen, steers a bubble it rides up the path and clear of spikes, holds and lets go to fly a glider along the path, lets go while a lost try plays out
-/// or a level ends, takes a bonus ride when the menu offers one and claims its coins, passes up the accessory won after a level, claims the coins of a feeding and opens its gift, helps a caged hamster, and starts the next level from its menu.
+/// or a level ends, takes a bonus ride when the menu offers one and claims its coins, passes up the accessory won after a level, claims the coins of a feeding and opens its gift
+/// (a Christmas tree's part for a video), helps a caged hamster, and starts the next level from its menu; taken to the home by the tree's first part, it walks to the tree and goes back into Christmas mode through it.
 /// A bonus ride is reported apart from the levels and does not count toward <see cref="QuitAfterLevels"/>. The host asks it for every frame's input; the devices' keys pass through.
 /// </summary>
 public sealed class AutoplayBot : WorldSystem, IInputSource, IRunReportContributor
@@ -76,8 +77,9 @@ public sealed class AutoplayBot : WorldSystem, IInputSource, IRunReportContribut
         Subscribe();
         var seconds = (float)(World.Time.RealTime - lastRealTime);
         lastRealTime = World.Time.RealTime;
+        if (GameController.instance is { } game) homeExit.ToChristmas = game.GameMode == GameMode.Christmas;
         if (hand.Busy) hand.Step();
-        else if (homeExit.Handles(hand, polled, out var inHome)) return inHome;
+        else if (homeExit.Handles(hand, view, seconds, polled, out var inHome)) return inHome;
         else Act(seconds);
         return hand.Apply(polled);
     }
@@ -105,7 +107,7 @@ public sealed class AutoplayBot : WorldSystem, IInputSource, IRunReportContribut
             else hand.Drag(start, Vector2.Zero);
             return;
         }
-        if ((view.PassUpPoint ?? feeding.NextTap(view.FeedingCorner) ?? rescue.Press(view.Rescue, World, seconds)) is { } press)
+        if ((view.PassUpPoint ?? feeding.NextTap(view.FeedingCorner, seconds) ?? rescue.Press(view.Rescue, World, seconds)) is { } press)
         {
             hand.Tap(press);
             return;

@@ -46,6 +46,10 @@ public static class FlowKeys
     public static readonly FlagPref XmasNotify = new("XmasMode.Notify");
     /// <summary>Start the Christmas mode at the next set-up.</summary>
     public static readonly FlagPref XmasForceToLevel = new("XmasMode.ForceToLevel");
+    /// <summary>The Christmas level to play, from 1; past the designed ones, a random one of them.</summary>
+    public static readonly IntPref XmasLevel = new("Level.Xmas", Default: 1, Min: 1);
+    /// <summary>The feeding's tripling video was watched in the current Christmas group of three levels.</summary>
+    public static readonly FlagPref XmasFoodVideoWatched = new("XmasMode.FoodRV_Watched", Marker: 0);
 
     /// <summary>Classic levels finished since the last bonus offer.</summary>
     public static readonly IntPref BonusCounter = new("Bonus.Counter", Min: 0);
@@ -56,7 +60,7 @@ public static class FlowKeys
     public static readonly IntArrayPref BonusDrawn = new("Bonus.RandomCompletedLevels");
 
     // Written by the home, the Christmas tree and the skin scene; the flow and the menu read some of them.
-    /// <summary>The Christmas tree's stage, 1 … 5.</summary>
+    /// <summary>The Christmas tree's stage: the parts won, 1 … 5.</summary>
     public static readonly IntPref XmasTreeStage = new("XmasMode.TreeUpgrade");
     public static readonly StringArrayPref HomeItemIds = new("Upgrade.All_Items_IDs");
     /// <summary>Levels of the home item bought.</summary>

@@ -44,19 +44,21 @@ public sealed partial class GameController
         SetUITaps(true);
         if (canvasMain is not null) canvasMain.renderMode = CanvasRenderMode.ScreenSpaceOverlay;
         AudioSystem.Of(World).ListenerVolume = 0f;
-        if (Level >= 1)
-            World.Tweens.DelayedCall(3f, () =>
-            {
-                ads.InitBanner();
-                ads.SwitchBannerView(true);
-            }, this);
-        // The Christmas tree asks for Christmas mode with this key; that mode comes with a later
-        // build, so for now the request is dropped and the classic level loads.
-        World.Prefs.Delete(FlowKeys.XmasForceToLevel);
+        ShowBannerLater();
         if (SoleLevel is { } sole)
         {
             LevelProgression = null;
             LoadLevel(sole);
+            return;
+        }
+        // The Christmas tree in the home sends the player back into Christmas mode. What the saved
+        // level has opened is decided all the same: the home and its tree look for it.
+        if (World.Prefs.Take(FlowKeys.XmasForceToLevel))
+        {
+            LevelProgression = null;
+            DecideHomeUnlock();
+            DecideXmasUnlock();
+            LoadScene_Christmas();
             return;
         }
         if (Level == 0)
@@ -89,6 +91,16 @@ public sealed partial class GameController
             catalogue.MarkUnplayable(playable, op.Error!);
             LoadLevel(level);
         };
+    }
+
+    private void ShowBannerLater()
+    {
+        if (Level < 1) return;
+        World.Tweens.DelayedCall(3f, () =>
+        {
+            ads.InitBanner();
+            ads.SwitchBannerView(true);
+        }, this);
     }
 
     private void SetUITaps(bool on)

@@ -139,11 +139,6 @@ public sealed partial class GameController
 
     // ---- Losing a try ----
 
-    /// <summary>
-    /// An element caught the hamster: after the lose word and the closing ring, the element is put
-    /// back and a new hamster starts at its restore point; play resumes <paramref name="delay"/> + 1.5 s after the call.
-    /// A try is lost once: an element asking while no try is in play is put back at once instead.
-    /// </summary>
     /// <summary>An obstacle caught the hamster: the lost try, <paramref name="delay"/> seconds on, restores it and starts at its restore point.</summary>
     public void LoseTo(IRestorable obstacle, float delay)
     {
@@ -151,7 +146,16 @@ public sealed partial class GameController
         delegateLose?.Invoke(delay);
     }
 
-    public void LoseGame(float delay)
+    /// <summary>
+    /// An element caught the hamster: after the lose word and the closing ring, the element is put
+    /// back and a new hamster starts at its restore point; play resumes <paramref name="delay"/> + 1.5 s after the call.
+    /// A try is lost once: an element asking while no try is in play is put back at once instead.
+    /// </summary>
+    public void LoseGame(float delay) => LoseTry(delay, counted: true);
+
+    // The lose sequence; a counted one (a classic level's) also counts and reports the loss, passes
+    // an interstitial every second time and adds its time to the level's fail time.
+    private void LoseTry(float delay, bool counted)
     {
         var cause = obstacleToRestore;
         obstacleToRestore = null;
@@ -164,7 +168,7 @@ public sealed partial class GameController
         Enabled = false;
         SetUITaps(false);
         var failStart = GameTimeNow;
-        loseCountInLevel++;
+        if (counted) loseCountInLevel++;
         if (vCamera is not null)
         {
             vCamera.follow = null;
@@ -173,13 +177,13 @@ public sealed partial class GameController
         var old = Hamster!;
         var lastPosition = FocusPointOf(old);
         if (old.ActionTrigger is { } trigger) trigger.Enabled = false;
-        analytics.LevelFail(Level);
+        if (counted) analytics.LevelFail(Level);
 
         AfterForTry(lostTry, delay * 0.5f, () => ShowLoseWord(lastPosition));
         AfterForTry(lostTry, delay, () => ui.FocusOff(lastPosition, 0.2f, 1f, true));
         AfterForTry(lostTry, delay + 0.5f, () =>
         {
-            if (Level >= 2 && loseCountInLevel % 2 == 0) ads.ShowInterForce(null);
+            if (counted && Level >= 2 && loseCountInLevel % 2 == 0) ads.ShowInterForce(null);
             Respawn(old, cause);
         });
         AfterForTry(lostTry, delay + 1f, () =>
@@ -191,7 +195,7 @@ public sealed partial class GameController
             BeginTry();
             Enabled = true;
             SetUITaps(true);
-            World.Prefs.Set(FlowKeys.FailDuration, World.Prefs.Get(FlowKeys.FailDuration) + GameTimeNow - failStart);
+            if (counted) World.Prefs.Set(FlowKeys.FailDuration, World.Prefs.Get(FlowKeys.FailDuration) + GameTimeNow - failStart);
         });
     }
 

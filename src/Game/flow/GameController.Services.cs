@@ -61,6 +61,8 @@ public sealed partial class GameController
     public void LoadHomeUpgradeScene()
     {
         SceneLoader.RemoveListeneres_All();
+        // The end of a Christmas level may lead here, with the taps of its finish still held back.
+        SetUITaps(true);
         World.Scenes.LoadSceneAsync(HomeSceneName, LoadSceneMode.Single);
     }
 }

@@ -152,6 +152,7 @@ public sealed partial class GameController : Component, IPlayerHost
     protected override void OnDestroy()
     {
         ListenToScenes(-1);
+        ListenToChristmas(-1);
         WatchPhysics(-1);
         live.Release(this);
     }

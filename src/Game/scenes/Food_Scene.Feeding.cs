@@ -77,13 +77,14 @@ public sealed partial class Food_Scene
         if (!InVisit(number) || foodClaimed) return;
         Analytics.instance?.ButtonRWClaim3X(RWButtonAction.watched);
         StartFeeding(true);
+        if (mode == GameMode.Christmas) World.Prefs.Set(FlowKeys.XmasFoodVideoWatched, true);
     }
 
     private void StartFeeding(bool tripled)
     {
         foodClaimed = true;
         HideFoodButtons();
-        StartRoutine(IE_GiveFood_Classic(tripled));
+        StartRoutine(mode == GameMode.Christmas ? IE_GiveFood_Xmas(tripled) : IE_GiveFood_Classic(tripled));
     }
 
     // No video is ready: a hint rises over the 3X button for a moment and the offer stays.
@@ -116,19 +117,7 @@ public sealed partial class Food_Scene
     /// <summary>The food comes, one piece per coin paid, the coins go to the balance, and then the gift drops or the level ends.</summary>
     public IEnumerator IE_GiveFood_Classic(bool _rewarded)
     {
-        rewarded = _rewarded;
-        var multiplier = _rewarded ? Triple : 1;
-        var coinsToClaim = _rewarded ? TripledCoins : game.CoinsLocal;
-        ShowCounter();
-        foodTube?.UpdateMesh(_rewarded);
-        foodTube?.UpdateFoodText(coinsToClaim);
-        yield return Wait.Seconds(1f);
-
-        if (foodTube is not null) yield return foodTube.IE_Proceed(coinsToClaim, Spring1, Spring2);
-
-        game.CreditLevelCoins(multiplier);
-        SettleCounter();
-        yield return Wait.Seconds(1f);
+        yield return IE_Feed(_rewarded);
         if (progression is not null && uDataCurrent is { type: UnlockType.obstacle })
         {
             yield return IE_DropGift();
@@ -143,6 +132,39 @@ public sealed partial class Food_Scene
         else
             game.FinishGame(null, Source, rewarded);
         Reset(true, true);
+    }
+
+    /// <summary>The food and the coins as in a classic level; on the third level of a group the next part of the tree drops while the tree is not complete.</summary>
+    public IEnumerator IE_GiveFood_Xmas(bool _rewarded)
+    {
+        yield return IE_Feed(_rewarded);
+        var upgrade = World.Prefs.Get(FlowKeys.XmasTreeStage);
+        if (iteration != GameController.XmasGroup || game.GetXmasTreeUpgradePart(upgrade) is not { } part)
+        {
+            game.Finish_Christmas(game.Hamster?.rBodyHead.GameObject, true);
+            Reset(true, false);
+            yield break;
+        }
+        yield return IE_DropGift();
+        giftPrefab = part;
+    }
+
+    // The tube shoots the food while the counter counts up, and the coins go to the balance.
+    private IEnumerator IE_Feed(bool _rewarded)
+    {
+        rewarded = _rewarded;
+        var multiplier = _rewarded ? Triple : 1;
+        var coinsToClaim = _rewarded ? TripledCoins : game.CoinsLocal;
+        ShowCounter();
+        foodTube?.UpdateMesh(_rewarded);
+        foodTube?.UpdateFoodText(coinsToClaim);
+        yield return Wait.Seconds(1f);
+
+        if (foodTube is not null) yield return foodTube.IE_Proceed(coinsToClaim, Spring1, Spring2);
+
+        game.CreditLevelCoins(multiplier);
+        SettleCounter();
+        yield return Wait.Seconds(1f);
     }
 
     // The balance appears as it is saved and slides in from the right to its place.

@@ -20,6 +20,9 @@ public sealed partial class Food_Scene
     private const int TapsToOpen = 5;
     private const float TapPulseLow = 0.2f, TapScale = 0.1f, TapSeconds = 0.05f;
     private const float PresentSeconds = 0.3f, HeaderFadeSeconds = 0.5f;
+    // The panel is put away before the level unloads, 0.6 s after its finish.
+    private const float ResetAfterClaim = 0.5f;
+    private const float HomeAfterClaim = 1f, HomeFadeSeconds = 0.3f;
     private const float TeaserRise = 200f, TeaserSeconds = 0.3f, TeaserFadeOut = 0.5f;
 
     // Praise for the free claim button, by language.
@@ -71,6 +74,7 @@ public sealed partial class Food_Scene
             Gift.SetActive(false);
         }
         var header = PresentationHeader();
+        TitleContent(header);
         if (unlockPartUI is { } presentation)
         {
             presentation.Show();
@@ -81,25 +85,94 @@ public sealed partial class Food_Scene
         yield return Wait.Seconds(1f);
         foreach (var part in header?.GameObject.GetComponentsInChildren<Graphic>() ?? []) part.DOFade(1f, HeaderFadeSeconds).SetEase(Ease.OutCubic);
         yield return Wait.Seconds(1f);
-        GrowIn(btnGiftClaim);
+        if (mode == GameMode.Christmas)
+        {
+            GrowIn(btnGiftClaimRW);
+            AfterInVisit(ClaimDelay, OfferTreePartSkip);
+        }
+        else GrowIn(btnGiftClaim);
         var praise = PraiseFor(LocalizationManager.Instance?.language ?? Language.English);
         if (LabelOf(btnGiftClaim) is { } label && praise.Length > 0) label.text = praise[World.Random.Range(0, praise.Length)];
     }
+
+    // The header names what the gift holds: the panel's own title for an obstacle, a decoration for the Christmas tree.
+    private void TitleContent(Image? header)
+    {
+        if (header?.GameObject.GetComponentInChildren<LocalizedTextUI>() is not { } title) return;
+        obstacleTitle ??= title.id;
+        title.id = mode == GameMode.Christmas ? TreePartTitle : obstacleTitle;
+        if (LocalizationManager.Instance is { } words) title.UpdateString(words.language);
+    }
+
+    private const string TreePartTitle = "tree_decoration";
+    private static string? obstacleTitle;
 
     // The header is the image on the presentation's first child; the label on it fades with it.
     private Image? PresentationHeader() =>
         unlockPartUI is { Transform.ChildCount: > 0 } panel ? panel.Transform.GetChild(0).GameObject.GetComponent<Image>() : null;
 
-    /// <summary>The gift's claim: free in classic levels.</summary>
+    /// <summary>The gift's claim: free in classic levels; the tree's part of a Christmas gift for a video, which may not be ready.</summary>
     public void OnGiftClaim(bool withVideo, GameMode gameMode)
     {
         fxUI?.Stop();
-        // The video claim is the Christmas tree's, which comes with Christmas mode.
-        if (withVideo || giftClaimed) return;
+        if (giftClaimed) return;
+        if (withVideo)
+        {
+            var number = visit;
+            Ads.Instance?.ShowReward(() => OnTreePartWatched(number));
+            return;
+        }
         giftClaimed = true;
         ShrinkAway(btnGiftClaim);
         unlockPartUI?.Hide();
         StartRoutine(IE_AfterGiftClaim());
+    }
+
+    // The part goes onto the tree. The first part ever won takes the player to the home to see it
+    // there; the next Christmas level then waits for the tree's button.
+    private void OnTreePartWatched(int number)
+    {
+        if (!InVisit(number) || giftClaimed) return;
+        giftClaimed = true;
+        var stage = World.Prefs.Add(FlowKeys.XmasTreeStage, 1);
+        var first = stage == 1;
+        CloseTreePartOffer();
+        game.Finish_Christmas(null, !first);
+        AfterInVisit(ResetAfterClaim, () => Reset(true, true));
+        if (!first) return;
+        AfterInVisit(HomeAfterClaim, () =>
+        {
+            UIController.instance?.FadeIn(HomeFadeSeconds);
+            AfterInVisit(HomeFadeSeconds, game.LoadHomeUpgradeScene);
+        });
+    }
+
+    // "No thanks" comes a moment after the video claim, while it is still offered: the part stays to be won by the next gift.
+    private void OfferTreePartSkip()
+    {
+        if (btnGiftClaimRW is not { GameObject.ActiveSelf: true } || btnGiftClaimSkip is not { } skip || giftClaimed) return;
+        skip.GameObject.SetActive(true);
+        skip.Transform.LocalScale = System.Numerics.Vector3.One;
+        if (txtGiftClaimSkip is not null) txtGiftClaimSkip.text = Localized("no_thanks");
+        FadeLabelIn(txtGiftClaimSkip, LabelFadeSeconds, Ease.OutBack);
+        skip.onClick.AddListener(SkipTreePart);
+    }
+
+    private void SkipTreePart()
+    {
+        if (giftClaimed) return;
+        giftClaimed = true;
+        CloseTreePartOffer();
+        fxUI?.Stop();
+        game.Finish_Christmas(null, true);
+        AfterInVisit(ResetAfterClaim, () => Reset(true, true));
+    }
+
+    private void CloseTreePartOffer()
+    {
+        if (btnGiftClaimSkip is not null) btnGiftClaimSkip.interactable = false;
+        ShrinkAway(btnGiftClaimRW, () => Hide(btnGiftClaimSkip));
+        unlockPartUI?.Hide();
     }
 
     /// <summary>The next obstacle is teased on the panel when it has a model, then the level finishes.</summary>

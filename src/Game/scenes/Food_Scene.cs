@@ -67,10 +67,17 @@ public sealed partial class Food_Scene : Component
         rewarded = false;
         mode = game.GameMode;
         game.RemoveControl(false);
-        // Christmas levels come with a later build; so far only classic levels feed.
-        if (mode != GameMode.Classic) return;
-        game.PreFinishGame();
-        AfterInVisit(ArrivalDelay, Init_ClassicMode);
+        switch (mode)
+        {
+            case GameMode.Classic:
+                game.PreFinishGame();
+                AfterInVisit(ArrivalDelay, Init_ClassicMode);
+                break;
+            case GameMode.Christmas:
+                game.PreFinish_Christmas();
+                AfterInVisit(ArrivalDelay, Init_XmasMode);
+                break;
+        }
     }
 
     /// <summary>Brings the tube down and makes the offer that the progression step calls for.</summary>
@@ -93,6 +100,27 @@ public sealed partial class Food_Scene : Component
 
     /// <summary>The steps of a progression whose feeding offers the tripled claim: the second, third and fifth (a level without one stays at 0).</summary>
     public static bool OffersTriple(int iteration) => iteration is 1 or 2 or 4;
+
+    /// <summary>
+    /// Brings the tube down at a Christmas level. In each group of three levels the tripled claim is
+    /// offered until its video has been watched once, never on the third level, which starts a new group.
+    /// </summary>
+    public void Init_XmasMode()
+    {
+        progression = null;
+        uDataCurrent = uDataNextObstacle = null;
+        iteration = XmasIteration(game.Level_Xmas);
+        if (iteration == GameController.XmasGroup) World.Prefs.Delete(FlowKeys.XmasFoodVideoWatched);
+        Get_UIRefs(mode);
+        BringTubeDown();
+        if (OffersTriple_Xmas(iteration, World.Prefs.Has(FlowKeys.XmasFoodVideoWatched))) OfferTriple();
+        else OfferPlain();
+    }
+
+    /// <summary>The place of <paramref name="levelXmas"/> in its group of three: 1, 2 or 3 (the gift's).</summary>
+    public static int XmasIteration(int levelXmas) => (levelXmas + GameController.XmasGroup - 1) % GameController.XmasGroup + 1;
+
+    public static bool OffersTriple_Xmas(int iteration, bool watchedInGroup) => iteration is 1 or 2 && !watchedInGroup;
 
     // The tube appears above the view's right part, a unit behind the corner, with the coins to pay.
     private void BringTubeDown()

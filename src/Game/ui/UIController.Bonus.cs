@@ -82,5 +82,10 @@ public sealed partial class UIController
         popUp.DOFade(1f, seconds);
     }
 
-    public void OnXmasBtnClick() => cgXmasUnlock?.GameObject.SetActive(false);
+    /// <summary>The Christmas tile: Christmas mode takes the place of the classic level and its menu, unlock banners included.</summary>
+    public void OnXmasBtnClick()
+    {
+        HideUnlockBanners();
+        game.LoadScene_Christmas();
+    }
 }

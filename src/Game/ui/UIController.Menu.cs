@@ -24,8 +24,8 @@ public sealed partial class UIController
         // A build without the home scene keeps its tile locked, first-time banner included.
         var unlocked = game.HomeUpgradeUnlocked && Ships(GameController.HomeSceneName);
         if (!ShowUnlockable(unlocked, btnHome, btnHomeUnlock, SlideFromRight)) return;
-        if (World.Prefs.Take(FlowKeys.HomeUnlockBanner)) StartRoutine(IE_HomeUpgradeUnlockAnim());
-        else if (World.Prefs.Has(FlowKeys.NewRoomBanner)) StartRoutine(IE_NewRoomUnlockAnim());
+        if (World.Prefs.Take(FlowKeys.HomeUnlockBanner)) StartBanner(IE_HomeUpgradeUnlockAnim());
+        else if (World.Prefs.Has(FlowKeys.NewRoomBanner)) StartBanner(IE_NewRoomUnlockAnim());
         if (!World.Prefs.Has(FlowKeys.HomeNotify)) return;
         Pulse(notifyObjHome);
         // 1: the home's furniture has coins waiting.
@@ -37,9 +37,22 @@ public sealed partial class UIController
         // As the home's, the unlock waits for a build that ships the Christmas levels.
         var unlocked = game.XmasModeUnlocked && ShipsAll(catalogue.levelsXmas);
         if (!ShowUnlockable(unlocked, btnXmas, btnXmasUnlock, SlideFromLeft)) return;
-        if (World.Prefs.Take(FlowKeys.XmasUnlockBanner)) StartRoutine(IE_XmasModeUnlockAnim());
+        if (World.Prefs.Take(FlowKeys.XmasUnlockBanner)) StartBanner(IE_XmasModeUnlockAnim());
         if (World.Prefs.Has(FlowKeys.XmasNotify)) Pulse(notifyObjXmas);
     }
+
+    /// <summary>The unlock banners go, and so do those still on their way in.</summary>
+    public void HideUnlockBanners()
+    {
+        foreach (var routine in bannerRoutines) StopRoutine(routine);
+        bannerRoutines.Clear();
+        foreach (var banner in (CanvasGroup?[])[cgHomeUnlock, cgXmasUnlock]) banner?.GameObject.SetActive(false);
+        imgFXShine?.GameObject.SetActive(false);
+    }
+
+    private readonly List<Routine> bannerRoutines = new();
+
+    private void StartBanner(IEnumerator banner) => bannerRoutines.Add(StartRoutine(banner));
 
     public IEnumerator IE_HomeUpgradeUnlockAnim() =>
         IE_UnlockBanner([btnSkins, btnXmasUnlock], cgHomeUnlock, imgsHomeUnlock, dropIn: true, btnHome, -WiggleX);

@@ -32,6 +32,8 @@ public sealed class SavedKeyNamesTests
         { FlowKeys.XmasNotify, new FlagPref("XmasMode.Notify", 1) },
         { FlowKeys.XmasForceToLevel, new FlagPref("XmasMode.ForceToLevel", 1) },
         { FlowKeys.XmasTreeStage, new IntPref("XmasMode.TreeUpgrade") },
+        { FlowKeys.XmasLevel, new IntPref("Level.Xmas", 1, Min: 1) },
+        { FlowKeys.XmasFoodVideoWatched, new FlagPref("XmasMode.FoodRV_Watched", 0) },
         { FlowKeys.BonusCounter, new IntPref("Bonus.Counter", Min: 0) },
         { FlowKeys.BonusOfferReady, new FlagPref("Bonus.PopUp.Ready", 1) },
         { FlowKeys.BonusLevelIndex, new IntPref("Bonus.Level.RandomIndex") },

@@ -168,9 +168,7 @@ public sealed class UIControllerMenuTests : MainCanvasFixture
         Assert.False(Part("Right Tiles/Home Locked").ActiveSelf);
         Assert.True(Part("Left Tiles/Christmas/Slide/Badge").ActiveSelf);
         Assert.True(Part<RectTransform>("Left Tiles/Christmas").anchoredPosition.X > 10f, "toward the middle");
-
-        UI.OnXmasBtnClick();
-        Assert.False(Part("Christmas Banner").ActiveSelf);
+        // The tile's click, which takes the banner away, starts Christmas mode: the main scene's Christmas tests press it.
     }
 
     [Theory]

@@ -53,6 +53,15 @@ public static class MenuIcons
         return s.Glyph(Union(arc, head), Palette.Cream, Palette.Green.Darker(0.3f)).Canvas;
     }
 
+    /// <summary>Christmas mode's way back: an arrow pointing left.</summary>
+    public static Canvas Back()
+    {
+        var s = Round(Palette.Coral);
+        var shaft = Box(0.08f, 0f, 0.26f, 0.085f, 0.04f);
+        var head = Polygon(0.04f, -0.4f, 0f, -0.08f, 0.3f, -0.08f, -0.3f);
+        return s.Glyph(Union(shaft, head), Palette.Cream, Palette.Coral.Darker(0.3f)).Canvas;
+    }
+
     public static Canvas Skins()
     {
         var s = Tile(Palette.Purple);

@@ -10,6 +10,7 @@ public static class SpriteBook
         ("btn-vibro-on", () => MenuIcons.Vibration(on: true)),
         ("btn-vibro-off", () => MenuIcons.Vibration(on: false)),
         ("btn-replay", MenuIcons.Replay),
+        ("btn-back", MenuIcons.Back),
         ("btn-skins", MenuIcons.Skins),
         ("btn-home", () => MenuIcons.Home(locked: false)),
         ("btn-home-locked", () => MenuIcons.Home(locked: true)),
