@@ -48,4 +48,13 @@ public sealed class CatalogueTests : MainSceneWorld
         Assert.InRange(catalogue.progressionRandom.levels.Length, 2, catalogue.levels.Length);
         Assert.Contains(catalogue.progressionRandom.levels[^1], catalogue.levelsWithRescue);
     }
+
+    [Fact]
+    public void The_Christmas_run_lists_every_Christmas_record_once_in_number_order()
+    {
+        var records = Directory.EnumerateFiles(Path.Combine(RepositoryContent.Root, "levels"), "XmasLevel*.level.json")
+            .Select(f => Path.GetFileName(f)[..^".level.json".Length]).Order(StringComparer.Ordinal);
+
+        Assert.Equal(records, Catalogue.levelsXmas.Select(l => l.Name));
+    }
 }

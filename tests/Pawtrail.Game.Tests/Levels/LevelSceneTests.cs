@@ -6,11 +6,14 @@ using Pawtrail.Engine.Rendering;
 using Pawtrail.Engine.Rendering.Effects;
 using Pawtrail.Game.Hamster;
 using Pawtrail.Game.Level;
+using Pawtrail.Game.Scenes;
 
 namespace Pawtrail.Game.Tests.Levels;
 
 public sealed class LevelSceneTests : LevelWorld
 {
+    public static TheoryData<string> ChristmasScenes() => new(LevelScenes().Where(n => n.StartsWith("Level_Xmas_", StringComparison.Ordinal)));
+
     [Theory]
     [MemberData(nameof(SceneNames))]
     public void LoadsWithoutFaultsAndHasTheObjectsTheGameLooksFor(string sceneName)
@@ -88,5 +91,15 @@ public sealed class LevelSceneTests : LevelWorld
         Assert.True(World.Physics.Raycast(finish.Transform.Position + new Vector3(0f, 0.5f, 0f), -Vector3.UnitY, out var ground, 1f,
             PhysicsSurfaces.DefaultWalkable, QueryTriggerInteraction.Ignore), "the finish stands over no ground");
         Assert.True(MathF.Abs(ground.point.Y - finish.Transform.Position.Y) < 0.05f, $"the finish stands at {finish.Transform.Position}, the ground is at {ground.point.Y}");
+    }
+
+    // Christmas mode feeds the hamster and hands out its gift in the feeding corner: a hologram or a plain arch there would skip both.
+    [Theory]
+    [MemberData(nameof(ChristmasScenes))]
+    public void AChristmasLevelEndsInTheFeedingCorner(string sceneName)
+    {
+        Load(sceneName);
+
+        Assert.IsType<Food_Scene>(Assert.Single(Finishes()));
     }
 }
