@@ -67,8 +67,8 @@ public sealed class ContentFaultTests : IDisposable
     {
         { "a level scene that is not JSON", t => t.Edit("scenes/Level_Tutorial.scene.json", "{", "{ garbage"), @"scenes/Level_Tutorial\.scene\.json:\d+:.*malformed JSON" },
         { "a level naming a missing scene", t => t.Edit("levels/Tutorial.level.json", "Level_Tutorial", "Level_Gone"), @"Level 'Tutorial' cannot be played: scenes/Level_Gone\.scene\.json: no scene named 'Level_Gone'" },
-        // A palette's piece, since its one level is the only scene that names it.
-        { "a missing template", t => t.Damage("templates/palettes/Seaside/Enviro.template.json", null), @"scenes/Level_04\.scene\.json:\d+: .*unknown template 'palettes/Seaside/Enviro'" },
+        // Other levels use springs too: only this one names the template that is not there.
+        { "a missing template", t => t.Edit("scenes/Level_04.scene.json", "\"elements/Spring\"", "\"elements/Sprung\""), @"scenes/Level_04\.scene\.json:\d+: .*unknown template 'elements/Sprung'" },
     };
 
     [Theory]

@@ -12,6 +12,8 @@ namespace Pawtrail.Game.Tests.Levels;
 
 public sealed class LevelSceneTests : LevelWorld
 {
+    public static TheoryData<string> ChristmasScenes() => new(LevelScenes().Where(n => n.StartsWith("Level_Xmas_", StringComparison.Ordinal)));
+
     [Theory]
     [MemberData(nameof(SceneNames))]
     public void LoadsWithoutFaultsAndHasTheObjectsTheGameLooksFor(string sceneName)
@@ -92,11 +94,9 @@ public sealed class LevelSceneTests : LevelWorld
         Assert.True(MathF.Abs(ground.point.Y - finish.Transform.Position.Y) < 0.05f, $"the finish stands at {finish.Transform.Position}, the ground is at {ground.point.Y}");
     }
 
-    public static TheoryData<string> ChristmasSceneNames() => new(LevelScenes().Where(n => n.StartsWith("Level_Xmas_", StringComparison.Ordinal)));
-
-    // Christmas mode feeds the hamster after every level, so none may end at a plain arch or a hologram.
+    // Christmas mode feeds the hamster and hands out its gift in the feeding corner: a hologram or a plain arch there would skip both.
     [Theory]
-    [MemberData(nameof(ChristmasSceneNames))]
+    [MemberData(nameof(ChristmasScenes))]
     public void AChristmasLevelEndsInTheFeedingCorner(string sceneName)
     {
         Load(sceneName);
