@@ -62,20 +62,6 @@ public sealed partial class GameController
     }
 
     /// <summary>
-    /// The level's own end show is over. While an accessory is still to be won, the progress toward
-    /// it comes first and finishes the level itself; otherwise (no progression, as in the tutorial) the level finishes now.
-    /// </summary>
-    public void FinishLevel(GameObject? focusPoint, string source)
-    {
-        if (progressionAccessoryUnlocker is { } unlocker && LevelProgression is not null && GetSkinProgressionAccessory() is not null)
-        {
-            unlocker.Init();
-            return;
-        }
-        FinishGame(focusPoint, source, false);
-    }
-
-    /// <summary>
     /// The level's end show is over: the level counts as finished, the progression moves on and
     /// the level unloads, after an interstitial unless <paramref name="rewarded"/> or the level was one of the first two.
     /// </summary>

@@ -139,7 +139,7 @@ public sealed partial class Food_Scene
         if (game.Hamster is { } hamster) UIController.instance?.FocusOff(hamster.GetHeadPosition(), 0.5f, 1f, true);
         yield return Wait.Seconds(1f);
         if (progression is not null && game.GetSkinProgressionAccessory() is not null && game.progressionAccessoryUnlocker is { } unlocker)
-            unlocker.Init();
+            unlocker.Init(rewarded);
         else
             game.FinishGame(null, Source, rewarded);
         Reset(true, true);
