@@ -3,6 +3,7 @@ using Pawtrail.Engine.Core;
 using Pawtrail.Engine.Mathematics;
 using Pawtrail.Engine.Tweening;
 using Pawtrail.Game.Hamster;
+using Pawtrail.Game.UI;
 
 namespace Pawtrail.Game.Flow;
 
@@ -47,6 +48,7 @@ public sealed partial class GameController
         EndTry();
         btnRestart?.GameObject.SetActive(false);
         progressBarUI?.Hide(0.3f);
+        textLevel?.FadeAfresh(0f, 0.3f);
         var fail = World.Prefs.Get(FlowKeys.FailDuration);
         var play = World.Prefs.Get(FlowKeys.PlayDuration);
         World.Prefs.Delete(FlowKeys.FailDuration);
