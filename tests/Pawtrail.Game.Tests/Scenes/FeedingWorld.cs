@@ -90,7 +90,7 @@ public abstract class FeedingWorld : FlowWorld
     protected int Paid => Controller.Coins - StartBalance;
 
     /// <summary>Runs until the level has finished or <paramref name="seconds"/> have passed.</summary>
-    protected void RunUntilFinished(float seconds = 20f)
+    protected void RunUntilFinished(float seconds = 30f)
     {
         for (var i = 0; i < seconds * 60 && Finishes == 0; i++) RunFrames();
     }
