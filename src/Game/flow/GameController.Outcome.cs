@@ -42,13 +42,14 @@ public sealed partial class GameController
 
     // ---- Finishing ----
 
-    /// <summary>The hamster reached the level's end: the bars go and the level's time and coins are reported.</summary>
+    /// <summary>The hamster reached the level's end: the bars, the caption and the level's coins go from the screen and the level's time and coins are reported.</summary>
     public void PreFinishGame()
     {
         EndTry();
         btnRestart?.GameObject.SetActive(false);
         progressBarUI?.Hide(0.3f);
         textLevel?.FadeAfresh(0f, 0.3f);
+        ui.ToEnding();
         var fail = World.Prefs.Get(FlowKeys.FailDuration);
         var play = World.Prefs.Get(FlowKeys.PlayDuration);
         World.Prefs.Delete(FlowKeys.FailDuration);

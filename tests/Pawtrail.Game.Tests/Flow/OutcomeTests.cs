@@ -3,6 +3,7 @@ using Pawtrail.Engine.Physics;
 using Pawtrail.Engine.UI;
 using Pawtrail.Game.Flow;
 using Pawtrail.Game.Hamster;
+using Pawtrail.Game.UI;
 
 namespace Pawtrail.Game.Tests.Flow;
 
@@ -189,18 +190,19 @@ public sealed class OutcomeTests : FlowWorld
     }
 
     [Fact]
-    public void The_caption_fades_as_an_ending_begins_and_is_back_with_the_next_levels_number()
+    public void The_caption_and_the_levels_coins_go_as_an_ending_begins_and_are_back_with_the_next_level()
     {
         World.Prefs.Set(FlowKeys.Level, 2);
         Boot(setUp: g => g.textLevel = Make<Text>("Caption"));
+        var levelCoins = UIController.instance!.txtLocalScore = Make<Text>("Level Coins");
         Controller.StartGame();
         var caption = Controller.textLevel!;
         var shown = caption.text;
-        Assert.Equal(1f, caption.color.A);
+        Assert.Equal((1f, true), (caption.color.A, levelCoins.GameObject.ActiveSelf));
 
         Controller.PreFinishGame();
         RunSeconds(0.5f);
-        Assert.Equal(0f, caption.color.A);
+        Assert.Equal((0f, false), (caption.color.A, levelCoins.GameObject.ActiveSelf));
 
         Controller.FinishGame(null, "Food", rewarded: true);
         RunSeconds(2f);
@@ -208,6 +210,8 @@ public sealed class OutcomeTests : FlowWorld
         Assert.Equal(1f, caption.color.A);
         Assert.NotEqual(shown, caption.text);
         Assert.EndsWith("3", caption.text);
+        Controller.StartGame();
+        Assert.True(levelCoins.GameObject.ActiveSelf);
     }
 
     private void RestartAndPlay()
