@@ -53,7 +53,8 @@ public sealed class CoinUI : Component
             return;
         }
         StartRoutine(IE_CoinsCounter(oldValue, newValue - oldValue, stepDuration));
-        StartRoutine(IE_IndicateCounter(magnitude, Math.Min(newValue - oldValue, MaxCountSteps), stepDuration));
+        // The count holds the flag to its last step: pulses ending sooner (or none, on the way down) leave it set.
+        StartRoutine(IE_Pulses(magnitude, Math.Min(newValue - oldValue, MaxCountSteps), stepDuration));
     }
 
     /// <summary>How long a count of <paramref name="delta"/> coins lasts at <paramref name="stepDuration"/> a step; no change is no count.</summary>
@@ -88,6 +89,12 @@ public sealed class CoinUI : Component
     public IEnumerator IE_IndicateCounter(float magnitude, int step, float stepDuration)
     {
         busy = true;
+        yield return IE_Pulses(magnitude, step, stepDuration);
+        busy = false;
+    }
+
+    private IEnumerator IE_Pulses(float magnitude, int step, float stepDuration)
+    {
         var half = stepDuration * 0.5f;
         for (var i = 0; i < step; i++)
         {
@@ -95,7 +102,6 @@ public sealed class CoinUI : Component
             rectCoins?.DOSizeDelta(sizeDelta, half).SetDelay(half).SetEase(Ease.OutCubic);
             yield return Wait.Seconds(stepDuration);
         }
-        busy = false;
     }
 
     private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);

@@ -73,7 +73,7 @@ public sealed partial class GameController
             sign.text = BonusSign;
             FitOnBoard(sign);
         }
-        if (textLevel is not null) textLevel.text = BonusCaption;
+        ShowCaption(BonusCaption);
         textLose?.GameObject.SetActive(false);
         BeginTry();
 

@@ -93,7 +93,7 @@ public sealed partial class GameController
         if (sceneRefs!.txtLevel is { } sign) sign.text = number.ToString(System.Globalization.CultureInfo.InvariantCulture);
         fxSnowFall?.GameObject.SetActive(true);
         fxSnowFall?.Play();
-        if (textLevel is not null) textLevel.text = LevelCaption(number);
+        ShowCaption(LevelCaption(number));
         textLose?.GameObject.SetActive(false);
         BeginTry();
 
@@ -162,6 +162,8 @@ public sealed partial class GameController
         btnRestart?.GameObject.SetActive(false);
         btnBack?.GameObject.SetActive(false);
         progressBarUI?.Hide(0.3f);
+        textLevel?.FadeAfresh(0f, 0.3f);
+        ui.ToEnding();
     }
 
     /// <summary>

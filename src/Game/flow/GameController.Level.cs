@@ -9,6 +9,7 @@ using Pawtrail.Engine.Tweening;
 using Pawtrail.Engine.UI;
 using Pawtrail.Game.Hamster;
 using Pawtrail.Game.Skins;
+using Pawtrail.Game.UI;
 
 namespace Pawtrail.Game.Flow;
 
@@ -165,7 +166,7 @@ public sealed partial class GameController
             btnRestart.onClick.RemoveAllListeners();
             btnRestart.onClick.AddListener(Restart);
         }
-        if (textLevel is not null) textLevel.text = LevelCaption(number);
+        ShowCaption(LevelCaption(number));
 
         timerLevelBar = 0f;
         UpdateProgressBar(0.1f);
@@ -204,6 +205,14 @@ public sealed partial class GameController
     // The number on the sign and in the caption: the saved level's, or a level played by itself its own
     // place in the catalogue (none for a level outside the tutorial and the designed progressions).
     private int? ShownLevelNumber => SoleLevel is { } sole ? catalogue.NumberOf(sole) : Level;
+
+    // The caption goes while a level's ending plays (the close-ups' ring would show it) and comes back with the next set-up.
+    private void ShowCaption(string text)
+    {
+        if (textLevel is null) return;
+        textLevel.text = text;
+        textLevel.FadeAfresh(1f, 0f);
+    }
 
     private string LevelCaption(int? number) => number switch
     {

@@ -3,6 +3,7 @@ using Pawtrail.Engine.Core;
 using Pawtrail.Engine.Mathematics;
 using Pawtrail.Engine.Tweening;
 using Pawtrail.Game.Hamster;
+using Pawtrail.Game.UI;
 
 namespace Pawtrail.Game.Flow;
 
@@ -41,12 +42,14 @@ public sealed partial class GameController
 
     // ---- Finishing ----
 
-    /// <summary>The hamster reached the level's end: the bars go and the level's time and coins are reported.</summary>
+    /// <summary>The hamster reached the level's end: the bars, the caption and the level's coins go from the screen and the level's time and coins are reported.</summary>
     public void PreFinishGame()
     {
         EndTry();
         btnRestart?.GameObject.SetActive(false);
         progressBarUI?.Hide(0.3f);
+        textLevel?.FadeAfresh(0f, 0.3f);
+        ui.ToEnding();
         var fail = World.Prefs.Get(FlowKeys.FailDuration);
         var play = World.Prefs.Get(FlowKeys.PlayDuration);
         World.Prefs.Delete(FlowKeys.FailDuration);
@@ -59,20 +62,6 @@ public sealed partial class GameController
         if (restartCountInLevel != 0) return;
         analytics.LevelCompleteTime(t);
         analytics.LevelCompleteTime(levelData.sceneName, t);
-    }
-
-    /// <summary>
-    /// The level's own end show is over. While an accessory is still to be won, the progress toward
-    /// it comes first and finishes the level itself; otherwise (no progression, as in the tutorial) the level finishes now.
-    /// </summary>
-    public void FinishLevel(GameObject? focusPoint, string source)
-    {
-        if (progressionAccessoryUnlocker is { } unlocker && LevelProgression is not null && GetSkinProgressionAccessory() is not null)
-        {
-            unlocker.Init();
-            return;
-        }
-        FinishGame(focusPoint, source, false);
     }
 
     /// <summary>

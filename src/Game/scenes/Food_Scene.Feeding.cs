@@ -128,7 +128,7 @@ public sealed partial class Food_Scene
         if (game.Hamster is { } hamster) UIController.instance?.FocusOff(hamster.GetHeadPosition(), 0.5f, 1f, true);
         yield return Wait.Seconds(1f);
         if (progression is not null && game.GetSkinProgressionAccessory() is not null && game.progressionAccessoryUnlocker is { } unlocker)
-            unlocker.Init();
+            unlocker.Init(rewarded);
         else
             game.FinishGame(null, Source, rewarded);
         Reset(true, true);
@@ -163,7 +163,7 @@ public sealed partial class Food_Scene
         if (foodTube is not null) yield return foodTube.IE_Proceed(coinsToClaim, Spring1, Spring2);
 
         game.CreditLevelCoins(multiplier);
-        SettleCounter();
+        yield return IE_SettleCounter();
         yield return Wait.Seconds(1f);
     }
 
@@ -187,18 +187,16 @@ public sealed partial class Food_Scene
         coinUI?.UpdateCoins(game.Coins + count, true, CounterMagnitude, CounterStep);
     }
 
-    // The counter drops requests while it counts, so the last pieces may be left uncounted: it ends on the balance.
-    private void SettleCounter()
+    // The counter drops requests while it counts, so the last pieces may be left uncounted: it ends on
+    // the balance, and the feeding waits for it, so the player sees the sum before the ring closes.
+    private IEnumerator IE_SettleCounter()
     {
-        if (coinUI is null) return;
+        if (coinUI is not { } counter) yield break;
         var balance = game.Coins;
-        StartRoutine(IE_Settle(coinUI, balance));
-    }
-
-    private static IEnumerator IE_Settle(Coins.CoinUI counter, int balance)
-    {
         yield return Wait.Until(() => !counter.busy);
+        var rest = balance - counter.Shown;
         counter.UpdateCoins(balance, true, CounterMagnitude, CounterStep);
+        yield return Wait.Seconds(Coins.CoinUI.CountSeconds(rest, CounterStep));
     }
 
     // The gift falls out of the tube, flies before the camera under a narrowed ring and floats there, waiting for taps.

@@ -26,7 +26,6 @@ public sealed partial class Food_Scene
     [NonSerialized] public Button? btnGiftClaim;
     [NonSerialized] public Button? btnGiftClaimRW;
     [NonSerialized] public Button? btnGiftClaimSkip;
-    [NonSerialized] public Text? txtLocalCoins;
     [NonSerialized] public Text? txtGiftTap;
     [NonSerialized] public Text? txtFoodClaim;
     [NonSerialized] public Text? txtFoodClaimFull;
@@ -53,7 +52,6 @@ public sealed partial class Food_Scene
         btnGiftClaimSkip = ButtonAt(6);
         unlockPartUI = panel.ChildCount > 7 ? panel.GetChild(7).GameObject.GetComponent<UnlockContentUI>() : null;
         coinUI = canvas.Transform.Find("Coins")?.GameObject.GetComponent<CoinUI>();
-        txtLocalCoins = canvas.Transform.Find("CoinsLocal")?.GameObject.GetComponent<Text>();
         txtFoodClaim = LabelOf(btnFoodClaim);
         txtFoodClaimFull = LabelOf(btnFoodClaimFull);
         txtFoodClaimRW = LabelOf(btnFoodClaimRW);
@@ -62,7 +60,6 @@ public sealed partial class Food_Scene
 
         canvas.renderMode = CanvasRenderMode.ScreenSpaceCamera;
         sceneUI.SetActive(true);
-        txtLocalCoins?.GameObject.SetActive(false);
 
         Bind(btnFoodClaim, () => OnFoodClaim(false, gameMode));
         Bind(btnFoodClaimFull, () => OnFoodClaim(false, gameMode));

@@ -57,6 +57,8 @@ public sealed class ProgressionSkinUnlocker : Component
     // arriving for an offer that is no longer open (a video watched after the screen moved on) does nothing.
     private int offer;
     private bool offerOpen;
+    // A video the level's ending played before handing over: the level then finishes as rewarded, whichever way out is taken.
+    private bool videoWatched;
     private Routine? show;
 
     private Ads ads = null!;
@@ -80,10 +82,14 @@ public sealed class ProgressionSkinUnlocker : Component
         if (scene.Name != "Main") GameObject.SetActive(false);
     }
 
-    /// <summary>Starts the screen; without a progression, an accessory to win or reward data it finishes the level at once.</summary>
-    public void Init()
+    /// <summary>
+    /// Starts the screen; without a progression, an accessory to win or reward data it finishes the level at once.
+    /// <paramref name="afterVideo"/>: the ending handing over has just played a rewarded video, so no interstitial follows.
+    /// </summary>
+    public void Init(bool afterVideo = false)
     {
         RWClaimAccessory_Clicked = false;
+        videoWatched = afterVideo;
         GameObject.SetActive(true);
         StopRoutine(show);
         offer++;
@@ -280,7 +286,7 @@ public sealed class ProgressionSkinUnlocker : Component
         offerOpen = false;
         StopRoutine(show);
         CleanUp();
-        GameController.instance?.FinishGame(null, Source, rewarded);
+        GameController.instance?.FinishGame(null, Source, rewarded || videoWatched);
     }
 
     // A button with an action is shown with that one action; without one it is hidden.

@@ -145,6 +145,9 @@ public sealed partial class UIController : Component
         cgBonus?.GameObject.SetActive(false);
     }
 
+    /// <summary>A level's ending: the level's own coins go from the screen, as the ending pays them out.</summary>
+    public void ToEnding() => txtLocalScore?.GameObject.SetActive(false);
+
     public void UpdateLocalScore(int score)
     {
         if (txtLocalScore is not null) txtLocalScore.text = CountText.Of(score);

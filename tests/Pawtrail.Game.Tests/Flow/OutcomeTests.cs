@@ -1,7 +1,9 @@
 using System.Numerics;
 using Pawtrail.Engine.Physics;
+using Pawtrail.Engine.UI;
 using Pawtrail.Game.Flow;
 using Pawtrail.Game.Hamster;
+using Pawtrail.Game.UI;
 
 namespace Pawtrail.Game.Tests.Flow;
 
@@ -185,6 +187,31 @@ public sealed class OutcomeTests : FlowWorld
         var withRestarts = times.Single(e => e.Name == "Level_Complete_Time_With_Restarts" && e.Parameters.ContainsKey("Any_Levels"));
         Assert.Equal(seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), withRestarts.Parameters["Any_Levels"]);
         Assert.False(World.Prefs.Has(FlowKeys.FailDuration) || World.Prefs.Has(FlowKeys.PlayDuration));
+    }
+
+    [Fact]
+    public void The_caption_and_the_levels_coins_go_as_an_ending_begins_and_are_back_with_the_next_level()
+    {
+        World.Prefs.Set(FlowKeys.Level, 2);
+        Boot(setUp: g => g.textLevel = Make<Text>("Caption"));
+        var levelCoins = UIController.instance!.txtLocalScore = Make<Text>("Level Coins");
+        Controller.StartGame();
+        var caption = Controller.textLevel!;
+        var shown = caption.text;
+        Assert.Equal((1f, true), (caption.color.A, levelCoins.GameObject.ActiveSelf));
+
+        Controller.PreFinishGame();
+        RunSeconds(0.5f);
+        Assert.Equal((0f, false), (caption.color.A, levelCoins.GameObject.ActiveSelf));
+
+        Controller.FinishGame(null, "Food", rewarded: true);
+        RunSeconds(2f);
+        Assert.True(LevelLoaded);
+        Assert.Equal(1f, caption.color.A);
+        Assert.NotEqual(shown, caption.text);
+        Assert.EndsWith("3", caption.text);
+        Controller.StartGame();
+        Assert.True(levelCoins.GameObject.ActiveSelf);
     }
 
     private void RestartAndPlay()

@@ -16,7 +16,6 @@ public sealed class ElementsWithoutFlowTests : ElementWorld
     [InlineData("zones/CameraZone", 0f)]
     [InlineData("zones/TriggerZone", 0f)]
     [InlineData("elements/Button", 0f)]
-    [InlineData("elements/Finish", 0f)]
     [InlineData("elements/FeedingCorner", 0f)]
     public void The_hamster_goes_through_one_and_the_log_has_no_error(string template, float height)
     {

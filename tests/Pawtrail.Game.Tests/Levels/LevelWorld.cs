@@ -26,9 +26,9 @@ public abstract class LevelWorld : GameWorld
         return World.Scenes.GetSceneByName(sceneName) ?? throw new InvalidOperationException($"{sceneName} did not load:\n{string.Join("\n", Log)}");
     }
 
-    /// <summary>The level's finishes: a classic level's celebration, feeding corner, hologram or rescue cage, a bonus level's bonus finish.</summary>
+    /// <summary>The level's finishes: a classic level's feeding corner, hologram or rescue cage, a bonus level's bonus finish.</summary>
     protected Component[] Finishes() =>
-        [.. World.FindAll<FinishCelebration>(), .. World.FindAll<Food_Scene>(), .. World.FindAll<Holo_Scene>(), .. World.FindAll<Rescue_Scene>(), .. World.FindAll<BonusFinishZone>()];
+        [.. World.FindAll<Food_Scene>(), .. World.FindAll<Holo_Scene>(), .. World.FindAll<Rescue_Scene>(), .. World.FindAll<BonusFinishZone>()];
 
     protected static GameObject Root(Scene scene, string name) =>
         scene.Roots.FirstOrDefault(r => r.Name == name) ?? throw new Xunit.Sdk.XunitException($"{scene.Name} has no root object '{name}'");

@@ -35,8 +35,8 @@ public abstract class FeedingWorld : FlowWorld
     protected Food_Scene Corner { get; private set; } = null!;
     protected Transform Panel { get; private set; } = null!;
 
-    /// <summary>The main scene's flow and feeding panel, with the level under its menu and play started.</summary>
-    protected void BootFeeding()
+    /// <summary>The main scene's flow and feeding panel, with the level under its menu and play started; <paramref name="setUp"/> sets more of the controller.</summary>
+    protected void BootFeeding(Action<GameController>? setUp = null)
     {
         World.Prefs.Set(FlowKeys.Level, 3);
         World.Prefs.Set(FlowKeys.Coins, StartBalance);
@@ -51,6 +51,7 @@ public abstract class FeedingWorld : FlowWorld
             var counter = Make<CoinUI>("Coins", c => c.txtCoins = label);
             counter.Transform.SetParent(canvas.Transform, false);
             g.canvasMain = canvas;
+            setUp?.Invoke(g);
         });
         Controller.StartGame();
         RunFrames(2);
@@ -89,7 +90,7 @@ public abstract class FeedingWorld : FlowWorld
     protected int Paid => Controller.Coins - StartBalance;
 
     /// <summary>Runs until the level has finished or <paramref name="seconds"/> have passed.</summary>
-    protected void RunUntilFinished(float seconds = 20f)
+    protected void RunUntilFinished(float seconds = 30f)
     {
         for (var i = 0; i < seconds * 60 && Finishes == 0; i++) RunFrames();
     }

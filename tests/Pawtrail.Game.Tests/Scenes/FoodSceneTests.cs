@@ -27,6 +27,26 @@ public sealed class FoodSceneTests : FeedingWorld
     }
 
     [Theory]
+    [InlineData(1, 45, true)]
+    [InlineData(0, 12, false)]
+    public void The_counter_counts_up_without_going_back_and_shows_the_new_balance_before_the_gift_drops(int step, int coins, bool triple)
+    {
+        RunSeconds(3.5f);
+        Arrive(step, coins);
+        Press(triple ? ClaimTriple : ClaimFull);
+        var shown = new List<int>();
+        for (var i = 0; i < 30 * 60 && !Corner.Gift!.ActiveSelf; i++)
+        {
+            RunFrames();
+            if (Corner.coinUI is { } counter && (shown.Count == 0 || shown[^1] != counter.Shown)) shown.Add(counter.Shown);
+        }
+
+        Assert.True(Corner.Gift!.ActiveSelf);
+        Assert.Equal(StartBalance + coins * (triple ? 3 : 1), shown[^1]);
+        Assert.Equal(shown.Order(), shown);
+    }
+
+    [Theory]
     [InlineData(0, false)]
     [InlineData(1, true)]
     [InlineData(2, true)]

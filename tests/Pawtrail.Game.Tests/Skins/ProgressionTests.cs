@@ -83,7 +83,7 @@ public sealed class ProgressionTests : SkinFlowWorld
     public void A_level_whose_reward_is_no_accessory_shows_the_bar_part_filled_and_next_finishes_it()
     {
         BootAt(1, 0);
-        Controller.FinishLevel(null, "Finish");
+        unlocker.Init();
         Assert.Equal(1, Controller.Level);
         var shown = World.Prefs.Get(PercentLast);
         Assert.InRange(shown, 0.01f, 0.99f);
@@ -100,7 +100,7 @@ public sealed class ProgressionTests : SkinFlowWorld
     {
         BootAt(1, 1);
         World.Prefs.Set(PercentLast, 0.5f);
-        Controller.FinishLevel(null, "Finish");
+        unlocker.Init();
         Assert.Equal((0f, 0.5f), (World.Prefs.Get(PercentLast), unlocker.oldPercent));
         RunSeconds(5f);
         Assert.True(unlocker.btnClaimRW!.GameObject.ActiveSelf);
@@ -134,14 +134,5 @@ public sealed class ProgressionTests : SkinFlowWorld
         RunSeconds(7f);
         Assert.True(offered.IsUnlocked);
         Assert.Equal(offered.skinId, World.Prefs.Get(SkinKeys.Selection(offered.Kind)));
-    }
-
-    [Fact]
-    public void Without_the_screen_a_won_level_finishes_at_once()
-    {
-        BootAt(1, 1, withUnlocker: false);
-        Controller.FinishLevel(null, "Finish");
-        Assert.Equal(2, Controller.Level);
-        Assert.False(World.Prefs.Has(PercentLast));
     }
 }

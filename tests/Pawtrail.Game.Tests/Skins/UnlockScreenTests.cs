@@ -5,7 +5,7 @@ using Pawtrail.Game.Skins;
 
 namespace Pawtrail.Game.Tests.Skins;
 
-/// <summary>The shipped screen of the progress toward the next accessory, driven through the level's finish.</summary>
+/// <summary>The shipped screen of the progress toward the next accessory, opened as a won level's ending hands over to it.</summary>
 public sealed class UnlockScreenTests : SkinFlowWorld
 {
     // The bar's show up to the won accessory's claim, and then to its skip.
@@ -33,9 +33,9 @@ public sealed class UnlockScreenTests : SkinFlowWorld
 
     private bool ScreenShown => unlocker.cgSkinUnlocker is { alpha: > 0f, blocksRaycasts: true };
 
-    private void FinishLevelAndShowClaim()
+    private void OpenAndShowClaim()
     {
-        Controller.FinishLevel(null, "Finish");
+        unlocker.Init();
         RunSeconds(UntilClaim);
     }
 
@@ -45,7 +45,7 @@ public sealed class UnlockScreenTests : SkinFlowWorld
     public void A_won_accessory_shows_on_the_display_hamster_and_claim_and_skip_pressed_together_finish_the_level_once(bool claimFirst)
     {
         BootAt(1, 1);
-        FinishLevelAndShowClaim();
+        OpenAndShowClaim();
         var offered = unlocker.skinToUnlock!;
         Assert.True(Presentation.IsShowing, "the render camera runs");
         var figure = unlocker.hamsterDemo!;
@@ -67,11 +67,51 @@ public sealed class UnlockScreenTests : SkinFlowWorld
         Assert.DoesNotContain(Log, line => line.StartsWith("Error"));
     }
 
+    // Level 1 at step 0 shows the bar part filled (next); at step 1 the accessory is won (skip).
+    [Theory]
+    [InlineData(0, true, 0)]
+    [InlineData(1, true, 0)]
+    [InlineData(0, false, 1)]
+    [InlineData(1, false, 1)]
+    public void A_video_the_ending_played_before_the_screen_carries_through_next_and_skip_so_no_interstitial_follows(int iteration, bool afterVideo, int interstitials)
+    {
+        BootAt(1, iteration);
+        var before = InterstitialsShown;
+        unlocker.Init(afterVideo);
+        RunSeconds(UntilClaim + UntilSkip);
+        (unlocker.IsWon ? unlocker.btnSkip : unlocker.btnNext)!.onClick.Invoke();
+        RunSeconds(2f);
+
+        Assert.Equal(2, Controller.Level);
+        Assert.Equal(interstitials, InterstitialsShown - before);
+    }
+
+    [Fact]
+    public void A_video_carried_into_one_screen_spares_no_later_level_its_interstitial()
+    {
+        BootAt(1, 0);
+        unlocker.Init(afterVideo: true);
+        RunSeconds(UntilClaim);
+        unlocker.btnNext!.onClick.Invoke();
+        RunSeconds(2f);
+        var before = InterstitialsShown;
+
+        Controller.StartGame();
+        RunFrames(5);
+        unlocker.Init();
+        RunSeconds(UntilClaim + UntilSkip);
+        (unlocker.IsWon ? unlocker.btnSkip : unlocker.btnNext)!.onClick.Invoke();
+        RunSeconds(2f);
+
+        Assert.Equal(3, Controller.Level);
+        Assert.Equal(1, InterstitialsShown - before);
+    }
+
     [Fact]
     public void A_video_watched_for_a_closed_offer_leaves_the_next_offer_open_with_its_own_look_locked()
     {
         BootAt(1, 1);
-        FinishLevelAndShowClaim();
+        OpenAndShowClaim();
         unlocker.btnClaimRW!.onClick.Invoke();
         // The screen comes round again before the first offer's video has ended.
         unlocker.Init();
@@ -94,7 +134,7 @@ public sealed class UnlockScreenTests : SkinFlowWorld
         var seen = new List<float>();
         for (var win = 0; win < 4; win++)
         {
-            Controller.FinishLevel(null, "Finish");
+            unlocker.Init();
             RunSeconds(UntilClaim + UntilSkip);
             seen.Add(Controller.GetSkinProgressionIndex(SkinSceneManager.Tab.Accessory) + World.Prefs.Get(PercentLast));
             (unlocker.IsWon ? unlocker.btnSkip : unlocker.btnNext)!.onClick.Invoke();
@@ -110,7 +150,7 @@ public sealed class UnlockScreenTests : SkinFlowWorld
     public void Without_a_progression_the_level_finishes_as_before_and_the_screen_never_shows()
     {
         BootAt(0, 0);
-        Controller.FinishLevel(null, "Finish");
+        unlocker.Init();
         Assert.Equal(1, Controller.Level);
         RunSeconds(1f);
         Assert.False(ScreenShown);

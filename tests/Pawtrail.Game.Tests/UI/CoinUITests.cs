@@ -110,6 +110,23 @@ public sealed class CoinUITests : GameWorld
         Assert.Equal(2, pulses);
     }
 
+    // The badge's pulses end a step before the count (on the way down there are none): a request
+    // then must not start a second count over the first, which would make the number jump back.
+    [Theory]
+    [InlineData(13, 3 * 6 + 2, new[] { "10", "11", "12", "13" })]
+    [InlineData(7, 2, new[] { "10", "9", "8", "7" })]
+    public void A_request_in_a_counts_last_step_is_dropped_too(int target, int requestAt, string[] expected)
+    {
+        coins.UpdateCoins(target, true, 1.2f, Step);
+        RunFrames(requestAt);
+        Assert.True(coins.busy);
+        coins.UpdateCoins(40, true, 1.2f, Step);
+        var (texts, _) = Watch(4 * 6 + 2);
+
+        Assert.Equal(expected.SkipWhile(t => t != texts[0]), texts);
+        Assert.False(coins.busy);
+    }
+
     [Fact]
     public void ALabelThatIsNoNumberFailsBeforeAnythingChanges()
     {
