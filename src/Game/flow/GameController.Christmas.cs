@@ -155,7 +155,7 @@ public sealed partial class GameController
         SceneLoader.SetListener_ForUnload(SceneUnloaded_Christmas, sign);
     }
 
-    /// <summary>The hamster reached the feeding corner: no restart, no way back, no bar.</summary>
+    /// <summary>The hamster reached the feeding corner: no restart, no way back, no bar, no caption.</summary>
     public void PreFinish_Christmas()
     {
         EndTry();
