@@ -138,6 +138,8 @@ public sealed partial class UIController : Component
     {
         startZoneCall?.Kill();
         gameStartZone?.SetActive(false);
+        // The banners point at menu tiles: left over they would cover the middle of the play screen.
+        HideUnlockBanners();
         SetShown(false, btnVibro, btnAudio, btnSkins, btnHome, btnHomeUnlock, btnXmas, btnXmasUnlock);
         SetShown(true, btnReplay);
         txtLocalScore?.GameObject.SetActive(true);

@@ -138,6 +138,24 @@ public sealed class UIControllerMenuTests : MainCanvasFixture
         Assert.False(Wiggles("Right Tiles/Home"));
     }
 
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(3.5f)]
+    public void AnUnlockBannerGoesWhenPlayStartsWhetherStillComingInOrShown(float secondsInMenu)
+    {
+        var controller = IdleController();
+        controller.HomeUpgradeUnlocked = true;
+        World.Prefs.Set(FlowKeys.HomeUnlockBanner, true);
+        BuildCanvas();
+        UI.ToMain(notifySkins: false);
+        Seconds(secondsInMenu);
+
+        UI.ToGame();
+        Seconds(3f);
+
+        Assert.False(Part("Home Banner").ActiveSelf || UI.imgFXShine!.GameObject.ActiveSelf);
+    }
+
     [Fact]
     public void ANewRoomCallsFromTheHomeButtonOnEveryMenuWithoutTheBanner()
     {
