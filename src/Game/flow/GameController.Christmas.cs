@@ -107,6 +107,7 @@ public sealed partial class GameController
             AudioSystem.Of(World).ListenerVolume = 1f;
         }, this);
         ui.UpdateLocalScore(CoinsLocal);
+        ui.ShowBalance();
         ui.ToGame();
         progressUI?.Hide();
         joystickUI?.StopTutor();

@@ -126,12 +126,17 @@ public sealed partial class UIController : Component
         txtLocalScore?.GameObject.SetActive(false);
         SlideIn(btnSkins, SlideFromRight, 1f);
         ShowSkinsBadge(notifySkins);
-        // Nothing else tells the menu's counter the balance; a finish counts up from it.
-        coinUI?.UpdateCoins(game.Coins, false, 1.2f, 0.05f);
+        ShowBalance();
         CheckHomeUpgrade();
         CheckBonusLevel();
         CheckXMasUnlock();
     }
+
+    /// <summary>
+    /// The counter shows the saved balance at once; a finish counts up from it. Nothing else tells it
+    /// the balance: the menu calls it, and so does a Christmas level entered from the home's tree, which skips the menu.
+    /// </summary>
+    public void ShowBalance() => coinUI?.UpdateCoins(game.Coins, false, 1.2f, 0.05f);
 
     /// <summary>The play screen: the replay button and the level's coins.</summary>
     public void ToGame()

@@ -100,9 +100,11 @@ public sealed class ChristmasModeTests : MainSceneWorld
     public void The_trees_request_goes_straight_into_Christmas_mode_once_without_loading_a_classic_level()
     {
         World.Prefs.Set(FlowKeys.XmasForceToLevel, true);
+        World.Prefs.Set(FlowKeys.Coins, 385);
         RunSeconds(2f);
 
         Assert.False(World.Prefs.Has(FlowKeys.XmasForceToLevel));
+        Assert.Equal(385, Game.coinUI!.Shown); // no menu came to show the balance
         Assert.Equal(GameMode.Christmas, Game.GameMode);
         var xmas = Catalogue.levelsXmas[0].sceneName;
         Assert.Equal(xmas, Game.Hamster!.GameObject.Scene.Name);
