@@ -1,4 +1,3 @@
-using Pawtrail.Engine.Input;
 using Pawtrail.Game.Autoplay;
 using Pawtrail.Game.Flow;
 using Pawtrail.Game.Level;
@@ -15,16 +14,7 @@ public sealed class AutoplayGameTests : MainSceneWorld
 
     private GameController Game => GameController.instance!;
 
-    /// <summary>Frames as the host runs them, with the bot's input; stops early once <paramref name="until"/> holds.</summary>
-    private void Play(float seconds, Func<bool>? until = null, Action? each = null)
-    {
-        for (var i = 0; i < (int)(seconds * 60f) && until?.Invoke() != true; i++)
-        {
-            World.Input.Feed(bot.NextFrame(InputFrame.Empty));
-            World.RunFrame(1.0 / 60, World.Time.RealTime + 1.0 / 60);
-            each?.Invoke();
-        }
-    }
+    private void Play(float seconds, Func<bool>? until = null, Action? each = null) => PlayWith(bot, seconds, until, each);
 
     [Fact]
     public void The_bot_starts_from_the_menu_lets_go_through_a_lost_try_steers_the_new_hamster_and_finishes()

@@ -1,4 +1,3 @@
-using Pawtrail.Engine.Input;
 using Pawtrail.Game.Autoplay;
 using Pawtrail.Game.Flow;
 using Pawtrail.Game.Tests.Support;
@@ -18,14 +17,7 @@ public sealed class BonusRideBotTests : MainSceneWorld
 
     private static GameController Game => GameController.instance!;
 
-    private void Play(float seconds, Func<bool> until)
-    {
-        for (var i = 0; i < (int)(seconds * 60f) && !until(); i++)
-        {
-            World.Input.Feed(bot.NextFrame(InputFrame.Empty));
-            World.RunFrame(1.0 / 60, World.Time.RealTime + 1.0 / 60);
-        }
-    }
+    private void Play(float seconds, Func<bool> until) => PlayWith(bot, seconds, until);
 
     [Theory]
     [InlineData(false, 1)]

@@ -1,4 +1,3 @@
-using Pawtrail.Engine.Input;
 using Pawtrail.Game.Autoplay;
 using Pawtrail.Game.Flow;
 using Pawtrail.Game.Tests.Support;
@@ -19,14 +18,7 @@ public sealed class ChristmasBotTests : MainSceneWorld
 
     private static GameController Game => GameController.instance!;
 
-    private void Play(float seconds, Func<bool> until)
-    {
-        for (var i = 0; i < (int)(seconds * 60f) && !until(); i++)
-        {
-            World.Input.Feed(bot.NextFrame(InputFrame.Empty));
-            World.RunFrame(1.0 / 60, World.Time.RealTime + 1.0 / 60);
-        }
-    }
+    private void Play(float seconds, Func<bool> until) => PlayWith(bot, seconds, until);
 
     [Fact]
     public void The_bot_plays_the_gift_level_of_a_group_takes_the_trees_part_for_a_video_and_goes_on_to_the_next_Christmas_level()

@@ -1,4 +1,3 @@
-using Pawtrail.Engine.Input;
 using Pawtrail.Game.Autoplay;
 using Pawtrail.Game.Flow;
 
@@ -7,15 +6,7 @@ namespace Pawtrail.Game.Tests.Home;
 /// <summary>The bot, should a run open the home, finds its way out through the pointer and the keyboard.</summary>
 public sealed class HomeAutoplayTests : HomeWorld
 {
-    private void RunBot(AutoplayBot bot, float seconds)
-    {
-        for (var frame = 0; frame < (int)(seconds * 60); frame++)
-        {
-            World.Input.Feed(bot.NextFrame(InputFrame.Empty));
-            World.RunFrame(1.0 / 60, World.Time.RealTime + 1.0 / 60);
-            if (World.Scenes.ActiveScene.Name == "Main") return;
-        }
-    }
+    private void RunBot(AutoplayBot bot, float seconds) => PlayWith(bot, seconds, until: () => World.Scenes.ActiveScene.Name == "Main");
 
     [Theory]
     [InlineData(0)]

@@ -34,6 +34,17 @@ public abstract class GameWorld : IDisposable
         }
     }
 
+    /// <summary>Frames as the host runs them, with an input source's frames (the bot's); stops early once <paramref name="until"/> holds.</summary>
+    protected void PlayWith(IInputSource source, float seconds, Func<bool>? until = null, Action? each = null)
+    {
+        for (var i = 0; i < (int)(seconds * 60f) && until?.Invoke() != true; i++)
+        {
+            World.Input.Feed(source.NextFrame(InputFrame.Empty));
+            World.RunFrame(1.0 / 60, World.Time.RealTime + 1.0 / 60);
+            each?.Invoke();
+        }
+    }
+
     /// <summary>One frame in which the back key goes down, then one with it released.</summary>
     protected void PressBack()
     {
