@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Pawtrail.Engine.Rendering;
 using Pawtrail.Engine.Rendering.Gpu;
 
 namespace Pawtrail.Engine.Benchmarks;
@@ -43,13 +44,14 @@ public sealed class BareReplayFrames : IDisposable
         batchVertices = recording.BatchVertices;
     }
 
-    /// <summary>The engine's median and p99 next to the bare frames', their ratio, and what the last bare frame drew.</summary>
-    public void Report(BenchmarkReport report, IReadOnlyList<double> engineMilliseconds)
+    /// <summary>The engine's median, p99 and draw calls next to the bare frames' times, their ratio, and what the last bare frame drew.</summary>
+    public void Report(BenchmarkReport report, IReadOnlyList<double> engineMilliseconds, RenderStats? engineStats)
     {
         var engineMedian = SampleStatistics.Percentile(engineMilliseconds, 0.5);
         var bareMedian = SampleStatistics.Percentile(milliseconds, 0.5);
         report.Record("medianMilliseconds", engineMedian);
         report.Record("p99Milliseconds", SampleStatistics.Percentile(engineMilliseconds, 0.99));
+        report.Record("drawCallsPerFrame", engineStats?.DrawCalls ?? 0);
         report.Record("bareFrames", milliseconds.Count);
         report.Record("bareMedianMilliseconds", bareMedian);
         report.Record("bareP99Milliseconds", SampleStatistics.Percentile(milliseconds, 0.99));

@@ -38,8 +38,7 @@ public sealed class WindowedSceneBenchmark(string name, Func<IHostBackend, Logge
                 bare.AfterEngineFrame();
             }
             if (bare.FrameMilliseconds.Count == 0) throw new InvalidOperationException("The scene was never drawn.");
-            bare.Report(report, engine);
-            report.Record("drawCallsPerFrame", render.Stats.DrawCalls);
+            bare.Report(report, engine, render.Stats);
         }
         finally
         {

@@ -5,6 +5,7 @@ using Pawtrail.Engine.Core;
 using Pawtrail.Engine.Device;
 using Pawtrail.Engine.Hosting;
 using Pawtrail.Engine.Logging;
+using Pawtrail.Engine.Rendering;
 using Pawtrail.Engine.Storage;
 using Pawtrail.Game.Flow;
 
@@ -75,7 +76,7 @@ public sealed class AutoplayBenchmark(string name, Func<PreferenceStore, World> 
         report.Record("playFrames", backend.FrameMilliseconds.Count);
         if (bare is not null)
         {
-            bare.Report(report, backend.FrameMilliseconds);
+            bare.Report(report, backend.FrameMilliseconds, world.GetSystem<RenderSystem>()?.Stats);
             return;
         }
         report.Record("medianMilliseconds", SampleStatistics.Percentile(backend.FrameMilliseconds, 0.5));
