@@ -92,8 +92,11 @@ public static class Program
         {
             suite.Add(new WindowedSceneBenchmark("showcaseWindow", (backend, log) => ShowcaseWorld(options, backend, log), log));
             suite.Add(new AutoplayBenchmark("autoplayWindow", GameWorld, log, windowed: true));
-            if (LevelPlace.Of(content, FirstProgressionScenes(content)[0]) is { } menuPlace)
-                suite.Add(new MenuTileBenchmark("skinSceneWindow", GameWorld, log, menuPlace, menu => menu.btnSkins, () => SkinSceneManager.instance is { shelves.Length: > 0 } shop && shop.ActiveSkinShelf.GameObject.ActiveInHierarchy));
+            if (LevelPlace.Of(content, FirstProgressionScenes(content)[0]) is { } firstLevel)
+            {
+                suite.Add(new AutoplayBenchmark("firstLevelWindow", GameWorld, log, windowed: true, firstLevel, bareReplay: true));
+                suite.Add(new MenuTileBenchmark("skinSceneWindow", GameWorld, log, firstLevel, menu => menu.btnSkins, () => SkinSceneManager.instance is { shelves.Length: > 0 } shop && shop.ActiveSkinShelf.GameObject.ActiveInHierarchy));
+            }
             // The home opens with the second progression.
             if (LevelPlace.Of(content, LevelAssets.Progression(content, "Progression2").levels[0].sceneName) is { } homePlace)
                 suite.Add(new MenuTileBenchmark("homeSceneWindow", GameWorld, log, homePlace, menu => menu.btnHome, () => HomeUpgradeManager.Instance is { Ready: true }));

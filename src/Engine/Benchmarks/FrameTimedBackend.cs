@@ -7,9 +7,11 @@ namespace Pawtrail.Engine.Benchmarks;
 
 /// <summary>
 /// A backend that notes the wall time of every whole frame (from one frame's start to the next's)
-/// for which <paramref name="measure"/> held at its start; otherwise it passes everything on.
+/// for which <paramref name="measure"/> held at its start; otherwise it passes everything on. With
+/// <paramref name="bare"/>, each measured frame is recorded and followed by its bare replay, which
+/// is timed apart and left out of the frame's own time.
 /// </summary>
-public sealed class FrameTimedBackend(IHostBackend inner, Func<bool> measure) : IHostBackend
+public sealed class FrameTimedBackend(IHostBackend inner, Func<bool> measure, BareReplayFrames? bare = null) : IHostBackend
 {
     private readonly List<double> milliseconds = new();
     private long frameStart;
@@ -28,8 +30,14 @@ public sealed class FrameTimedBackend(IHostBackend inner, Func<bool> measure) : 
     {
         var now = Stopwatch.GetTimestamp();
         if (measuring) milliseconds.Add(Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds);
+        if (bare is not null)
+        {
+            bare.AfterEngineFrame();
+            now = Stopwatch.GetTimestamp();
+        }
         frameStart = now;
         measuring = measure();
+        bare?.BeforeEngineFrame(measuring);
         return inner.BeginFrame();
     }
 

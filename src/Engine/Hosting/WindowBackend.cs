@@ -1,6 +1,7 @@
 using Pawtrail.Engine.Core;
 using Pawtrail.Engine.Input;
 using Pawtrail.Engine.Logging;
+using Pawtrail.Engine.Rendering.Gpu;
 using Pawtrail.Engine.Storage;
 using Raylib_cs;
 
@@ -147,7 +148,7 @@ public sealed class WindowBackend : IHostBackend
 
     private void DrawContents(World world)
     {
-        Raylib.ClearBackground(DefaultBackground);
+        GpuSubmit.Clear(DefaultBackground);
         var target = new DrawTarget(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         CollectDrawLayers(world);
         foreach (var layer in drawLayers) layer.Draw(target);

@@ -90,9 +90,6 @@ public sealed class RenderSystem : WorldSystem, IDrawLayer
     internal bool InLastView(Renderer renderer) =>
         renderer.IsActiveAndEnabled && lastView is { } view && renderer.HasContent && view.Intersects(renderer.bounds);
 
-    /// <summary>The GPU side, once the first frame was drawn (the benchmark's bare pass borrows its shader).</summary>
-    internal SceneDrawer? Drawer => drawer;
-
     public void Draw(DrawTarget target)
     {
         drawer ??= new SceneDrawer(shaderDirectory, World.Log);

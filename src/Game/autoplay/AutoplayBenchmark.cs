@@ -5,6 +5,7 @@ using Pawtrail.Engine.Core;
 using Pawtrail.Engine.Device;
 using Pawtrail.Engine.Hosting;
 using Pawtrail.Engine.Logging;
+using Pawtrail.Engine.Rendering;
 using Pawtrail.Engine.Storage;
 using Pawtrail.Game.Flow;
 
@@ -16,9 +17,10 @@ namespace Pawtrail.Game.Autoplay;
 /// level's load from its request to the end of its set-up. Headless it plays the tutorial and the
 /// first progression, as fast as it runs against real time; in a window it times the first 600
 /// frames of play of the first level, or of <paramref name="level"/>, reached by starting from
-/// progress saved up to it, with the quality governor held off so the shadows stay on.
+/// progress saved up to it, with the quality governor held off so the shadows stay on. With
+/// <paramref name="bareReplay"/> each of those frames is followed by its bare replay, for the ratio of the two.
 /// </summary>
-public sealed class AutoplayBenchmark(string name, Func<PreferenceStore, World> makeWorld, Logger log, bool windowed, LevelPlace? level = null) : IBenchmark
+public sealed class AutoplayBenchmark(string name, Func<PreferenceStore, World> makeWorld, Logger log, bool windowed, LevelPlace? level = null, bool bareReplay = false) : IBenchmark
 {
     private const string StartScene = "Main";
     // Generous for a bot that plays well; a window runs in real time, so it only gets the first level's worth.
@@ -44,7 +46,8 @@ public sealed class AutoplayBenchmark(string name, Func<PreferenceStore, World> 
             if (GameController.instance is { } controller) controller.qualitySwitched = true;
             return bot.Steering;
         }
-        backend = new FrameTimedBackend(device, Measure);
+        using var bare = bareReplay ? new BareReplayFrames() : null;
+        backend = new FrameTimedBackend(device, Measure, bare);
         var progress = new PreferenceStore(profile, log);
         level?.WriteTo(progress);
         world = makeWorld(progress);
@@ -71,6 +74,11 @@ public sealed class AutoplayBenchmark(string name, Func<PreferenceStore, World> 
             return;
         }
         report.Record("playFrames", backend.FrameMilliseconds.Count);
+        if (bare is not null)
+        {
+            bare.Report(report, backend.FrameMilliseconds, world.GetSystem<RenderSystem>()?.Stats);
+            return;
+        }
         report.Record("medianMilliseconds", SampleStatistics.Percentile(backend.FrameMilliseconds, 0.5));
         report.Record("p99Milliseconds", SampleStatistics.Percentile(backend.FrameMilliseconds, 0.99));
     }

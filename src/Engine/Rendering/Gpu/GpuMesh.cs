@@ -31,8 +31,8 @@ internal sealed class GpuMesh
 
     private void RefreshVertices(Rendering.Mesh mesh)
     {
-        Raylib.UpdateMeshBuffer<Vector3>(handle, PositionBuffer, mesh.vertices, 0);
-        if (mesh.normals.Length == mesh.vertexCount) Raylib.UpdateMeshBuffer<Vector3>(handle, NormalBuffer, mesh.normals, 0);
+        GpuSubmit.UpdateMeshBuffer<Vector3>(handle, PositionBuffer, mesh.vertices);
+        if (mesh.normals.Length == mesh.vertexCount) GpuSubmit.UpdateMeshBuffer<Vector3>(handle, NormalBuffer, mesh.normals);
         vertexVersion = mesh.VertexVersion;
     }
 

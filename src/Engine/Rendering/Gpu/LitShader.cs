@@ -55,11 +55,9 @@ internal sealed class LitShader
         Set(shadowMode, (float)mode, ShaderUniformDataType.Float);
         Set(shadowStrength, strength, ShaderUniformDataType.Float);
         Set(shadowTexel, new Vector2(1f / size), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValueMatrix(Shader, lightVP, GpuConvert.ToRaylib(lightViewProjection));
+        GpuSubmit.UniformMatrix(Shader, lightVP, GpuConvert.ToRaylib(lightViewProjection));
         if (mode == LightShadows.None) return;
-        Rlgl.ActiveTextureSlot(ShadowMapSlot);
-        Rlgl.EnableTexture(depthTexture);
-        Rlgl.ActiveTextureSlot(0);
+        GpuSubmit.BindTexture(ShadowMapSlot, depthTexture);
         Set(shadowMap, ShadowMapSlot, ShaderUniformDataType.Int);
     }
 
@@ -75,6 +73,6 @@ internal sealed class LitShader
 
     private void Set<T>(int location, T value, ShaderUniformDataType type) where T : unmanaged
     {
-        if (location >= 0) Raylib.SetShaderValue(Shader, location, value, type);
+        if (location >= 0) GpuSubmit.Uniform(Shader, location, value, type);
     }
 }

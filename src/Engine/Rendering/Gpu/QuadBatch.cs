@@ -1,5 +1,5 @@
+using System.Numerics;
 using Pawtrail.Engine.Rendering.Effects;
-using Raylib_cs;
 
 namespace Pawtrail.Engine.Rendering.Gpu;
 
@@ -8,30 +8,24 @@ internal sealed class QuadBatch : IQuadSink
 {
     public void Draw(QuadRenderer renderer, in ViewBasis view, RenderStats stats)
     {
-        Rlgl.SetTexture(renderer.quadTexture.Gpu().Id);
-        Rlgl.Begin(DrawMode.Quads);
+        GpuSubmit.SetTexture(renderer.quadTexture.Gpu().Id);
+        GpuSubmit.BeginQuads();
         renderer.WriteQuads(this, view);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
+        GpuSubmit.EndQuads();
+        GpuSubmit.SetTexture(0);
+        GpuSubmit.Flush();
         stats.DrawCalls++;
     }
 
     public void Add(in QuadVertex a, in QuadVertex b, in QuadVertex c, in QuadVertex d)
     {
         // A full batch is drawn and a new one started with the same texture.
-        Rlgl.CheckRenderBatchLimit(4);
+        GpuSubmit.CheckBatchLimit(4);
         Vertex(a);
         Vertex(b);
         Vertex(c);
         Vertex(d);
     }
 
-    private static void Vertex(in QuadVertex v)
-    {
-        var c = GpuConvert.ToRaylib(v.Color);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.TexCoord2f(v.Uv.X, 1f - v.Uv.Y);
-        Rlgl.Vertex3f(v.Position.X, v.Position.Y, v.Position.Z);
-    }
+    private static void Vertex(in QuadVertex v) => GpuSubmit.Vertex(v.Position, new Vector2(v.Uv.X, 1f - v.Uv.Y), GpuConvert.ToRaylib(v.Color));
 }

@@ -40,10 +40,6 @@ internal sealed class SceneDrawer
         clear = Texture2D.Solid(EngineColor.Clear, "Clear").Gpu();
     }
 
-    internal LitShader? Lit => lit;
-    internal Raylib_cs.Material DepthMaterial => depthMaterial;
-    internal ShadowMap? Shadows => shadowMap;
-
     public void Draw(RenderSystem system, DrawTarget target)
     {
         system.Stats.Reset();
@@ -101,7 +97,7 @@ internal sealed class SceneDrawer
     private void DrawShadowCasters(RenderSystem system, Matrix4x4 view, Matrix4x4 projection)
     {
         shadowMap!.Begin();
-        Begin3D(view, projection);
+        GpuSubmit.Begin3D(view, projection);
         var frustum = Frustum.FromViewProjection(view * projection);
         var renderers = system.Renderers;
         for (var i = 0; i < renderers.Count; i++)
@@ -109,23 +105,23 @@ internal sealed class SceneDrawer
             var renderer = renderers[i];
             if (!renderer.castShadows || !renderer.IsActiveAndEnabled || renderer.DrawnMesh is not { } mesh) continue;
             if (!frustum.Intersects(renderer.bounds) || GpuMesh.Of(mesh) is not { } gpu) continue;
-            Raylib.DrawMesh(gpu.Handle, depthMaterial, GpuConvert.ToRaylib(renderer.DrawMatrix));
+            GpuSubmit.DrawMesh(gpu.Handle, depthMaterial, GpuConvert.ToRaylib(renderer.DrawMatrix));
             system.Stats.DrawCalls++;
             system.Stats.ShadowDrawCalls++;
         }
-        End3D();
+        GpuSubmit.End3D();
         ShadowMap.End();
     }
 
     private void DrawCamera(RenderSystem system, Camera camera, DrawTarget target)
     {
         var texture = camera.targetTexture;
-        if (texture is not null) Raylib.BeginTextureMode(texture.Ensure());
-        if (camera.clearFlags == CameraClearFlags.SolidColor) Raylib.ClearBackground(GpuConvert.ToRaylib(camera.backgroundColor with { A = 1f }));
-        else if (camera.clearFlags == CameraClearFlags.Transparent) Raylib.ClearBackground(GpuConvert.ToRaylib(EngineColor.Clear));
+        if (texture is not null) GpuSubmit.BeginTextureMode(texture.Ensure());
+        if (camera.clearFlags == CameraClearFlags.SolidColor) GpuSubmit.Clear(GpuConvert.ToRaylib(camera.backgroundColor with { A = 1f }));
+        else if (camera.clearFlags == CameraClearFlags.Transparent) GpuSubmit.Clear(GpuConvert.ToRaylib(EngineColor.Clear));
         var view = camera.worldToCameraMatrix;
         var projection = camera.projectionMatrix;
-        Begin3D(view, projection);
+        GpuSubmit.Begin3D(view, projection);
         lit!.SetViewPosition(camera.Transform.Position);
 
         var frustum = Frustum.FromViewProjection(view * projection);
@@ -144,17 +140,17 @@ internal sealed class SceneDrawer
         if (transparent.Count > 0)
         {
             transparent.Sort();
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableDepthMask();
-            Raylib.BeginBlendMode(BlendMode.Alpha);
+            GpuSubmit.Flush();
+            GpuSubmit.DepthMask(false);
+            GpuSubmit.BlendMode(BlendMode.Alpha);
             var basis = ViewBasis.Of(camera);
             for (var i = 0; i < transparent.Count; i++) DrawTransparent(system, transparent[i], basis);
-            Raylib.EndBlendMode();
-            Rlgl.EnableDepthMask();
+            GpuSubmit.EndBlendMode();
+            GpuSubmit.DepthMask(true);
             transparent.Clear();
         }
-        End3D();
-        if (texture is not null) Raylib.EndTextureMode();
+        GpuSubmit.End3D();
+        if (texture is not null) GpuSubmit.EndTextureMode();
         system.Stats.CamerasDrawn++;
     }
 
@@ -166,9 +162,9 @@ internal sealed class SceneDrawer
             return;
         }
         // Quads are seen from both sides: flat sprites and text may face away from the camera.
-        Rlgl.DisableBackfaceCulling();
+        GpuSubmit.BackfaceCulling(false);
         quads.Draw(effect, view, system.Stats);
-        Rlgl.EnableBackfaceCulling();
+        GpuSubmit.BackfaceCulling(true);
     }
 
     private unsafe void DrawLit(RenderSystem system, Renderer renderer)
@@ -180,31 +176,8 @@ internal sealed class SceneDrawer
         maps[0].Color = GpuConvert.ToRaylib(material.color);
         maps[1].Texture = material.GetTexture(Material.DirtTextureSlot)?.Gpu() ?? clear;
         lit.SetSurface(material.mainTextureOffset, material.mainTextureScale, renderer.receiveShadows);
-        Raylib.DrawMesh(gpu.Handle, lit.Material, GpuConvert.ToRaylib(renderer.DrawMatrix));
+        GpuSubmit.DrawMesh(gpu.Handle, lit.Material, GpuConvert.ToRaylib(renderer.DrawMatrix));
         system.Stats.DrawCalls++;
-    }
-
-    /// <summary>Our own view and projection in place of BeginMode3D, so near and far planes are the camera's.</summary>
-    internal static void Begin3D(Matrix4x4 view, Matrix4x4 projection)
-    {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.SetMatrixProjection(GpuConvert.ToRaylib(projection));
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.SetMatrixModelView(GpuConvert.ToRaylib(view));
-        Rlgl.EnableDepthTest();
-    }
-
-    internal static void End3D()
-    {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PopMatrix();
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.DisableDepthTest();
     }
 
     private static Shader? LoadShader(string directory, string name, Logger log)

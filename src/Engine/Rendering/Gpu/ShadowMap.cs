@@ -45,21 +45,21 @@ internal sealed class ShadowMap
 
     public void Begin()
     {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableFramebuffer(Framebuffer);
-        Rlgl.Viewport(0, 0, Size, Size);
-        Rlgl.ClearScreenBuffers();
+        GpuSubmit.Flush();
+        GpuSubmit.Framebuffer(Framebuffer);
+        GpuSubmit.Viewport(0, 0, Size, Size);
+        GpuSubmit.ClearBuffers();
         // Front faces culled: the depth stored is the back side's, which keeps lit faces free of acne.
-        Rlgl.SetCullFace(0);
+        GpuSubmit.CullFace(0);
     }
 
     public static void End()
     {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.SetCullFace(1);
-        Rlgl.DisableFramebuffer();
+        GpuSubmit.Flush();
+        GpuSubmit.CullFace(1);
+        GpuSubmit.Framebuffer(0);
         // The window's own size: rlgl's framebuffer size is still the last texture drawn into, in a
         // frame where no texture camera follows to set the viewport back.
-        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        GpuSubmit.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
     }
 }

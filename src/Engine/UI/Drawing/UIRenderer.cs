@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pawtrail.Engine.Mathematics;
+using Pawtrail.Engine.Rendering.Gpu;
 using Pawtrail.Engine.UI.Fonts;
 using Pawtrail.Engine.UI.Sprites;
 using Raylib_cs;
@@ -31,15 +32,15 @@ public sealed class UIRenderer : IVertexSink
         clipDepth = 0;
         // Culling applies when the batch is flushed, not when vertices are sent: flush around the
         // switch, since the canvas's y flip turns the winding of every UI triangle round.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling();
+        GpuSubmit.Flush();
+        GpuSubmit.BackfaceCulling(false);
     }
 
     internal void End()
     {
-        Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
+        GpuSubmit.SetTexture(0);
+        GpuSubmit.Flush();
+        GpuSubmit.BackfaceCulling(true);
     }
 
     /// <summary>The element whose local space the next triangles are in.</summary>
@@ -62,15 +63,14 @@ public sealed class UIRenderer : IVertexSink
     {
         var tint = ToBytes(color);
         if (tint.A == 0) return;
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(texture);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
-        Emit(a);
-        Emit(b);
-        Emit(c);
-        Emit(c);
-        Rlgl.End();
+        GpuSubmit.CheckBatchLimit(4);
+        GpuSubmit.SetTexture(texture);
+        GpuSubmit.BeginQuads();
+        Emit(a, tint);
+        Emit(b, tint);
+        Emit(c, tint);
+        Emit(c, tint);
+        GpuSubmit.EndQuads();
     }
 
     /// <summary>Draws laid-out text; characters missing from the atlas keep their space but draw nothing.</summary>
@@ -147,7 +147,7 @@ public sealed class UIRenderer : IVertexSink
     {
         clipDepth--;
         if (clipDepth > 0) Scissor(clips[Math.Min(clipDepth - 1, MaxClipDepth - 1)]);
-        else Raylib.EndScissorMode();
+        else GpuSubmit.EndScissor();
     }
 
     private (Vector2 Min, Vector2 Max) ScreenBox(ReadOnlySpan<Vector3> worldCorners)
@@ -165,16 +165,12 @@ public sealed class UIRenderer : IVertexSink
 
     private static void Scissor((int X, int Y, int W, int H) clip)
     {
-        Raylib.EndScissorMode();
-        Raylib.BeginScissorMode(clip.X, clip.Y, clip.W, clip.H);
+        GpuSubmit.EndScissor();
+        GpuSubmit.Scissor(clip.X, clip.Y, clip.W, clip.H);
     }
 
-    private void Emit(in UIVertex v)
-    {
-        var p = ToScreen(Vector3.Transform(new Vector3(v.Position, 0f), toWorld));
-        Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
-        Rlgl.Vertex2f(p.X, p.Y);
-    }
+    private void Emit(in UIVertex v, Raylib_cs.Color tint) =>
+        GpuSubmit.Vertex(ToScreen(Vector3.Transform(new Vector3(v.Position, 0f), toWorld)), v.Uv, tint);
 
     private Vector2 ToScreen(Vector3 world)
     {
