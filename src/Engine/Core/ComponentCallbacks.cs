@@ -12,6 +12,8 @@ internal enum FrameCallbacks
     LateUpdate = 2,
     FixedUpdate = 4,
     Visibility = 8,
+    Triggers = 16,
+    Collisions = 32,
 }
 
 internal static class ComponentCallbacks
@@ -27,12 +29,16 @@ internal static class ComponentCallbacks
         if (Overrides(type, nameof(Component.LateUpdate))) result |= FrameCallbacks.LateUpdate;
         if (Overrides(type, nameof(Component.FixedUpdate))) result |= FrameCallbacks.FixedUpdate;
         if (Overrides(type, nameof(Component.OnBecameVisible)) || Overrides(type, nameof(Component.OnBecameInvisible))) result |= FrameCallbacks.Visibility;
+        Type[] collider = [typeof(Physics.Collider)], collision = [typeof(Physics.Collision)];
+        if (Overrides(type, nameof(Component.OnTriggerEnter), collider) || Overrides(type, nameof(Component.OnTriggerStay), collider) || Overrides(type, nameof(Component.OnTriggerExit), collider))
+            result |= FrameCallbacks.Triggers;
+        if (Overrides(type, nameof(Component.OnCollisionEnter), collision) || Overrides(type, nameof(Component.OnCollisionExit), collision)) result |= FrameCallbacks.Collisions;
         return result;
     }
 
-    private static bool Overrides(Type type, string name)
+    private static bool Overrides(Type type, string name, Type[]? parameters = null)
     {
-        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, parameters ?? Type.EmptyTypes);
         return method is not null && method.GetBaseDefinition().DeclaringType == typeof(Component) && method.DeclaringType != typeof(Component);
     }
 }

@@ -13,6 +13,8 @@ public sealed class GameObject
     // Activity in the hierarchy as of a hierarchy version: read far more often than it changes.
     private bool activeInHierarchy;
     private int activeAsOf = -1;
+    private FrameCallbacks handled;
+    private int handledAsOf = -1;
     private string tag = "Untagged";
 
     /// <summary>Creates an object at the root of the active scene of the current world.</summary>
@@ -120,11 +122,19 @@ public sealed class GameObject
     internal void ComponentsChanged() => ComponentsVersion++;
 
     /// <summary>Whether a component here is told when the object comes into or goes out of the main camera's view.</summary>
-    internal bool WatchesVisibility()
+    internal bool WatchesVisibility() => (HandledCallbacks & FrameCallbacks.Visibility) != 0;
+
+    /// <summary>The callbacks that some component here overrides, worked out again only when the components change.</summary>
+    internal FrameCallbacks HandledCallbacks
     {
-        foreach (var c in components)
-            if ((ComponentCallbacks.Of(c.GetType()) & FrameCallbacks.Visibility) != 0) return true;
-        return false;
+        get
+        {
+            if (handledAsOf == ComponentsVersion) return handled;
+            handled = FrameCallbacks.None;
+            foreach (var c in components) handled |= ComponentCallbacks.Of(c.GetType());
+            handledAsOf = ComponentsVersion;
+            return handled;
+        }
     }
 
     /// <summary>Attaches a constructed component; the loader defers callbacks until the whole scene exists.</summary>

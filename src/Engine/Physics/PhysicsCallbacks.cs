@@ -36,7 +36,9 @@ internal sealed class PhysicsCallbacks(Logger log)
 
     private void Deliver(GameObject target, PhysicsCallback kind, Collider? other, Collision? collision)
     {
-        if (target.IsDestroyed || !target.ActiveInHierarchy) return;
+        // Most objects a body touches have nobody listening: those are passed over before any copying.
+        var wanted = kind is PhysicsCallback.CollisionEnter or PhysicsCallback.CollisionExit ? FrameCallbacks.Collisions : FrameCallbacks.Triggers;
+        if ((target.HandledCallbacks & wanted) == 0 || target.IsDestroyed || !target.ActiveInHierarchy) return;
         targets.Clear();
         targets.AddRange(target.components);
         foreach (var c in targets)
