@@ -12,8 +12,11 @@ internal enum FrameCallbacks
     LateUpdate = 2,
     FixedUpdate = 4,
     Visibility = 8,
-    Triggers = 16,
-    Collisions = 32,
+    TriggerEnter = 16,
+    TriggerStay = 32,
+    TriggerExit = 64,
+    CollisionEnter = 128,
+    CollisionExit = 256,
 }
 
 internal static class ComponentCallbacks
@@ -30,9 +33,11 @@ internal static class ComponentCallbacks
         if (Overrides(type, nameof(Component.FixedUpdate))) result |= FrameCallbacks.FixedUpdate;
         if (Overrides(type, nameof(Component.OnBecameVisible)) || Overrides(type, nameof(Component.OnBecameInvisible))) result |= FrameCallbacks.Visibility;
         Type[] collider = [typeof(Physics.Collider)], collision = [typeof(Physics.Collision)];
-        if (Overrides(type, nameof(Component.OnTriggerEnter), collider) || Overrides(type, nameof(Component.OnTriggerStay), collider) || Overrides(type, nameof(Component.OnTriggerExit), collider))
-            result |= FrameCallbacks.Triggers;
-        if (Overrides(type, nameof(Component.OnCollisionEnter), collision) || Overrides(type, nameof(Component.OnCollisionExit), collision)) result |= FrameCallbacks.Collisions;
+        if (Overrides(type, nameof(Component.OnTriggerEnter), collider)) result |= FrameCallbacks.TriggerEnter;
+        if (Overrides(type, nameof(Component.OnTriggerStay), collider)) result |= FrameCallbacks.TriggerStay;
+        if (Overrides(type, nameof(Component.OnTriggerExit), collider)) result |= FrameCallbacks.TriggerExit;
+        if (Overrides(type, nameof(Component.OnCollisionEnter), collision)) result |= FrameCallbacks.CollisionEnter;
+        if (Overrides(type, nameof(Component.OnCollisionExit), collision)) result |= FrameCallbacks.CollisionExit;
         return result;
     }
 

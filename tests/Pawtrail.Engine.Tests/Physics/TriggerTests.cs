@@ -44,6 +44,43 @@ public sealed class TriggerTests : IDisposable
         Assert.True(events.IndexOf("zone.TriggerEnter(ball)") < events.IndexOf("zone.TriggerExit(ball)"));
     }
 
+    /// <summary>Hears one kind of physics callback only, as most of the game's components do.</summary>
+    private sealed class StayListener : Component
+    {
+        public int Heard;
+        protected internal override void OnTriggerStay(Collider other) => Heard++;
+    }
+
+    private sealed class ExitListener : Component
+    {
+        public int Heard;
+        protected internal override void OnTriggerExit(Collider other) => Heard++;
+    }
+
+    private sealed class LandingListener : Component
+    {
+        public int Heard;
+        protected internal override void OnCollisionEnter(Collision collision) => Heard++;
+    }
+
+    [Fact]
+    public void AComponentThatHearsOneKindOfCallbackGetsThatKindOnly()
+    {
+        var zone = Zone(Vector3.Zero).GameObject;
+        var stays = zone.AddComponent<StayListener>();
+        var exits = zone.AddComponent<ExitListener>();
+        scene.Ground(top: -3f);
+        var ball = scene.Ball(new Vector3(0, 3, 0), 0.25f).GameObject;
+        var landings = ball.AddComponent<LandingListener>();
+        var ballExits = ball.AddComponent<ExitListener>();
+
+        scene.Steps(150);
+        Assert.True(stays.Heard > 1, "a stay every step inside");
+        Assert.Equal(1, exits.Heard);
+        Assert.Equal(1, ballExits.Heard);
+        Assert.Equal(1, landings.Heard);
+    }
+
     /// <summary>A static zone hears a body of a layer it meets arrive from afar, and never one of a layer it ignores.</summary>
     [Theory]
     [InlineData(false, 1)]
