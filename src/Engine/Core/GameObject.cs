@@ -9,6 +9,12 @@ public sealed class GameObject
 {
     internal readonly List<Component> components = new();
     private bool activeSelf = true;
+    private bool destroyed;
+    // Activity in the hierarchy as of a hierarchy version: read far more often than it changes.
+    private bool activeInHierarchy;
+    private int activeAsOf = -1;
+    private FrameCallbacks handled;
+    private int handledAsOf = -1;
     private string tag = "Untagged";
 
     /// <summary>Creates an object at the root of the active scene of the current world.</summary>
@@ -30,7 +36,15 @@ public sealed class GameObject
     public string Name { get; set; }
     public Transform Transform { get; }
     public Scene Scene { get; private set; }
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed
+    {
+        get => destroyed;
+        internal set
+        {
+            destroyed = value;
+            World.HierarchyChanged();
+        }
+    }
 
     /// <summary>Incremented each time the object stops being active in the hierarchy; routines use it to end.</summary>
     public int DeactivationCount { get; internal set; }
@@ -52,10 +66,19 @@ public sealed class GameObject
     {
         get
         {
-            for (var t = Transform; t is not null; t = t.Parent)
-                if (!t.GameObject.activeSelf) return false;
-            return !IsDestroyed;
+            var version = World.HierarchyVersion;
+            if (activeAsOf == version) return activeInHierarchy;
+            activeInHierarchy = ActiveUpTheTree();
+            activeAsOf = version;
+            return activeInHierarchy;
         }
+    }
+
+    private bool ActiveUpTheTree()
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+            if (!t.GameObject.activeSelf) return false;
+        return !destroyed;
     }
 
     public void SetActive(bool value)
@@ -63,6 +86,7 @@ public sealed class GameObject
         if (activeSelf == value || IsDestroyed) return;
         var wasActive = ActiveInHierarchy;
         activeSelf = value;
+        World.HierarchyChanged();
         World.Lifecycle.OnHierarchyActiveMaybeChanged(this, wasActive);
     }
 
@@ -98,11 +122,19 @@ public sealed class GameObject
     internal void ComponentsChanged() => ComponentsVersion++;
 
     /// <summary>Whether a component here is told when the object comes into or goes out of the main camera's view.</summary>
-    internal bool WatchesVisibility()
+    internal bool WatchesVisibility() => (HandledCallbacks & FrameCallbacks.Visibility) != 0;
+
+    /// <summary>The callbacks that some component here overrides, worked out again only when the components change.</summary>
+    internal FrameCallbacks HandledCallbacks
     {
-        foreach (var c in components)
-            if ((ComponentCallbacks.Of(c.GetType()) & FrameCallbacks.Visibility) != 0) return true;
-        return false;
+        get
+        {
+            if (handledAsOf == ComponentsVersion) return handled;
+            handled = FrameCallbacks.None;
+            foreach (var c in components) handled |= ComponentCallbacks.Of(c.GetType());
+            handledAsOf = ComponentsVersion;
+            return handled;
+        }
     }
 
     /// <summary>Attaches a constructed component; the loader defers callbacks until the whole scene exists.</summary>

@@ -200,6 +200,7 @@ public sealed class Transform : Component
         else GameObject.Scene.RemoveRoot(GameObject);
 
         parent = newParent;
+        GameObject.World.HierarchyChanged();
         if (newParent is not null)
         {
             newParent.children.Add(this);
@@ -230,6 +231,7 @@ public sealed class Transform : Component
         if (parent is not null) parent.children.Remove(this);
         else GameObject.Scene.RemoveRoot(GameObject);
         parent = null;
+        GameObject.World.HierarchyChanged();
     }
 
     private void MarkDirty()

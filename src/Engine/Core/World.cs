@@ -68,6 +68,11 @@ public sealed class World : IDisposable
     public PhysicsWorld Physics { get; }
     internal Lifecycle Lifecycle { get; }
 
+    /// <summary>Counts changes that can turn an object's activity in the hierarchy (activation, re-parenting, destruction), so objects can keep theirs between changes.</summary>
+    internal int HierarchyVersion { get; private set; }
+
+    internal void HierarchyChanged() => HierarchyVersion++;
+
     public int LiveObjectCount => Lifecycle.LiveObjectCount;
     public bool IsDisposed { get; private set; }
 

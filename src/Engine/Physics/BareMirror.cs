@@ -94,7 +94,7 @@ internal static class BareMirror
                 {
                     var (a, b) = (shapes[i], shapes[j]);
                     if (a.Original.Body == b.Original.Body || a.Original.Body.IsStatic && b.Original.Body.IsStatic) continue;
-                    if (!filter.Filter(a.Original.Solid, b.Original.Solid)) dropped.Add(Key(a.Copy, b.Copy));
+                    if (!filter.MayTouch(a.Original, b.Original)) dropped.Add(Key(a.Copy, b.Copy));
                 }
         }
 

@@ -21,6 +21,9 @@ public abstract class Collider : Component
     /// <summary>The solver shape while this collider is simulated.</summary>
     internal ColliderShape? Shape { get; set; }
 
+    /// <summary>How many colliders it is told to ignore, so that pair look-ups are skipped for the many that ignore none.</summary>
+    internal int IgnoredPairs { get; set; }
+
     /// <summary>Queued for re-resolution by the physics world.</summary>
     internal bool Pending { get; set; }
 

@@ -1,4 +1,5 @@
 using Jitter2.Collision;
+using Jitter2.Dynamics;
 
 namespace Pawtrail.Engine.Physics;
 
@@ -14,19 +15,33 @@ internal sealed class CollisionFilter : IBroadPhaseFilter
 
     public CollisionFilter() => Array.Fill(layerCollides, uint.MaxValue);
 
+    /// <summary>
+    /// The solver asks for every pair whose boxes meet, every step, before its own checks; a pair
+    /// with no dynamic body it would skip anyway, so that is answered first, before any look-up.
+    /// </summary>
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (ColliderShape.Of(proxyA) is not { } a || ColliderShape.Of(proxyB) is not { } b) return true;
+        if (a.Body.Solid.MotionType != MotionType.Dynamic && b.Body.Solid.MotionType != MotionType.Dynamic) return false;
+        return MayTouch(a, b);
+    }
+
+    /// <summary>Whether the two shapes may make a contact: neither a trigger, and no rule keeps them apart.</summary>
+    public bool MayTouch(ColliderShape a, ColliderShape b)
+    {
         if (a.IsTrigger || b.IsTrigger) return false;
         if (!MayInteract(a.Collider, b.Collider)) return false;
-        return joinedBodies.Count == 0 || !joinedBodies.ContainsKey(PairKey(a.Body.Id, b.Body.Id));
+        // Joined bodies both hold the joint, so a body without joints is joined to none.
+        if (joinedBodies.Count == 0 || a.Body.Joints.Count == 0 || b.Body.Joints.Count == 0) return true;
+        return !joinedBodies.ContainsKey(PairKey(a.Body.Id, b.Body.Id));
     }
 
     /// <summary>The rules triggers share with contacts: the layer matrix and ignored pairs.</summary>
     public bool MayInteract(Collider a, Collider b)
     {
         if ((layerCollides[LayerOf(a)] & (1u << LayerOf(b))) == 0) return false;
-        return ignoredColliders.Count == 0 || !ignoredColliders.Contains(PairKey(a.Id, b.Id));
+        if (a.IgnoredPairs == 0 || b.IgnoredPairs == 0) return true;
+        return !ignoredColliders.Contains(PairKey(a.Id, b.Id));
     }
 
     private static int LayerOf(Collider c) => c.GameObject.Layer & 31;
@@ -57,8 +72,11 @@ internal sealed class CollisionFilter : IBroadPhaseFilter
     public void IgnoreColliders(Collider a, Collider b, bool ignore)
     {
         var key = PairKey(a.Id, b.Id);
-        if (ignore) ignoredColliders.Add(key);
-        else ignoredColliders.Remove(key);
+        var changed = ignore ? ignoredColliders.Add(key) : ignoredColliders.Remove(key);
+        if (!changed) return;
+        var step = ignore ? 1 : -1;
+        a.IgnoredPairs += step;
+        b.IgnoredPairs += step;
     }
 
     public bool CollidersIgnored(Collider a, Collider b) => ignoredColliders.Contains(PairKey(a.Id, b.Id));

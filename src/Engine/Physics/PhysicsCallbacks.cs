@@ -36,7 +36,9 @@ internal sealed class PhysicsCallbacks(Logger log)
 
     private void Deliver(GameObject target, PhysicsCallback kind, Collider? other, Collision? collision)
     {
-        if (target.IsDestroyed || !target.ActiveInHierarchy) return;
+        // Most objects a body touches have nobody listening (a coin hears the entry, not the stay every
+        // step): those are passed over before any copying.
+        if ((target.HandledCallbacks & Flag(kind)) == 0 || target.IsDestroyed || !target.ActiveInHierarchy) return;
         targets.Clear();
         targets.AddRange(target.components);
         foreach (var c in targets)
@@ -60,4 +62,13 @@ internal sealed class PhysicsCallbacks(Logger log)
         }
         targets.Clear();
     }
+
+    private static FrameCallbacks Flag(PhysicsCallback kind) => kind switch
+    {
+        PhysicsCallback.TriggerEnter => FrameCallbacks.TriggerEnter,
+        PhysicsCallback.TriggerStay => FrameCallbacks.TriggerStay,
+        PhysicsCallback.TriggerExit => FrameCallbacks.TriggerExit,
+        PhysicsCallback.CollisionEnter => FrameCallbacks.CollisionEnter,
+        _ => FrameCallbacks.CollisionExit,
+    };
 }

@@ -134,7 +134,9 @@ public sealed partial class PhysicsWorld : WorldSystem
     /// <summary>Writes into the solver what others moved: teleports, animated static and kinematic objects, edited compounds.</summary>
     private void SyncTransforms()
     {
-        foreach (var body in staticBodies) SyncBody(body);
+        // A static body is one collider on the body's own transform: unmoved, there is nothing to look at.
+        foreach (var body in staticBodies)
+            if (body.Transform.HasChanged) SyncBody(body);
         foreach (var body in movingBodies) SyncBody(body);
     }
 

@@ -175,10 +175,15 @@ internal sealed class TriggerTracker
             volume.Now.Add(new Occupant(other.Collider, other.Body.Owner));
     }
 
-    /// <summary>Exactly, for two shapes whose bounding boxes were found to meet.</summary>
+    /// <summary>
+    /// Exactly, for two shapes whose bounding boxes were found to meet. A shape that is its own box
+    /// meets whatever its box meets when the other is one too, and whatever lies wholly inside it
+    /// (a shape never leaves its box): a body inside a large zone costs no shape test.
+    /// </summary>
     private static bool Overlaps(ColliderShape a, ColliderShape b)
     {
-        if (a.FillsBoundingBox && b.FillsBoundingBox) return true;
+        if (a.FillsBoundingBox && (b.FillsBoundingBox || JBoundingBox.Contains(a.WorldBoundingBox, b.WorldBoundingBox))) return true;
+        if (b.FillsBoundingBox && JBoundingBox.Contains(b.WorldBoundingBox, a.WorldBoundingBox)) return true;
         var sa = a.Solid;
         var sb = b.Solid;
         return NarrowPhase.Overlap(sa, sb, a.Body.Solid.Orientation, b.Body.Solid.Orientation, a.Body.Solid.Position, b.Body.Solid.Position);

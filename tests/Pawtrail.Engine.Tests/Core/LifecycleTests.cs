@@ -92,6 +92,34 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal(1, child.DeactivationCount);
     }
 
+    public static TheoryData<string> HierarchyChanges => new() { "parent off", "moved under an inactive parent", "root destroyed" };
+
+    [Theory]
+    [MemberData(nameof(HierarchyChanges))]
+    public void ActivityInTheHierarchyFollowsEveryChangeAfterItWasRead(string change)
+    {
+        var root = new GameObject("root");
+        var parent = new GameObject("p");
+        parent.Transform.SetParent(root.Transform);
+        var child = new GameObject("c");
+        child.Transform.SetParent(parent.Transform);
+        var sleeping = new GameObject("off");
+        sleeping.SetActive(false);
+        Assert.True(child.ActiveInHierarchy);
+
+        switch (change)
+        {
+            case "parent off": parent.SetActive(false); break;
+            case "moved under an inactive parent": child.Transform.SetParent(sleeping.Transform); break;
+            default:
+                GameObject.Destroy(root);
+                world.Run();
+                break;
+        }
+
+        Assert.False(child.ActiveInHierarchy);
+    }
+
     [Fact]
     public void DestructionWaitsForTheEndOfTheFrame()
     {

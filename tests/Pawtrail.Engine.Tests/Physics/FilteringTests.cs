@@ -85,4 +85,22 @@ public sealed class FilteringTests : IDisposable
         scene.Steps(5);
         Assert.Contains("upper.CollisionEnter(lower)", PhysicsProbe.Journal);
     }
+
+    [Fact]
+    public void IgnoringAPairTwiceIsUndoneOnceAndRestoringAPairNeverIgnoredLeavesTheOthers()
+    {
+        var ground = scene.Ground().GetComponent<BoxCollider>()!;
+        var box = scene.Box(new Vector3(0, 2, 0));
+        var lid = scene.Box(new Vector3(0, 4, 0), "lid").GetComponent<BoxCollider>()!;
+        var boxCollider = box.GetComponent<BoxCollider>()!;
+        scene.Physics.IgnoreCollision(ground, boxCollider);
+        scene.Physics.IgnoreCollision(boxCollider, ground);
+        scene.Physics.IgnoreCollision(boxCollider, lid);
+        scene.Physics.IgnoreCollision(ground, boxCollider, ignore: false);
+        scene.Physics.IgnoreCollision(ground, lid, ignore: false);
+
+        Assert.True(Lands(box), "one restore undoes any number of ignores");
+        Assert.True(scene.Physics.GetIgnoreCollision(boxCollider, lid));
+        Assert.True(lid.Transform.Position.Y < box.Transform.Position.Y + 0.3f, "the lid still falls through the box");
+    }
 }

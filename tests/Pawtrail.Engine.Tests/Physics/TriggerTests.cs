@@ -44,6 +44,43 @@ public sealed class TriggerTests : IDisposable
         Assert.True(events.IndexOf("zone.TriggerEnter(ball)") < events.IndexOf("zone.TriggerExit(ball)"));
     }
 
+    /// <summary>Hears one kind of physics callback only, as most of the game's components do.</summary>
+    private sealed class StayListener : Component
+    {
+        public int Heard;
+        protected internal override void OnTriggerStay(Collider other) => Heard++;
+    }
+
+    private sealed class ExitListener : Component
+    {
+        public int Heard;
+        protected internal override void OnTriggerExit(Collider other) => Heard++;
+    }
+
+    private sealed class LandingListener : Component
+    {
+        public int Heard;
+        protected internal override void OnCollisionEnter(Collision collision) => Heard++;
+    }
+
+    [Fact]
+    public void AComponentThatHearsOneKindOfCallbackGetsThatKindOnly()
+    {
+        var zone = Zone(Vector3.Zero).GameObject;
+        var stays = zone.AddComponent<StayListener>();
+        var exits = zone.AddComponent<ExitListener>();
+        scene.Ground(top: -3f);
+        var ball = scene.Ball(new Vector3(0, 3, 0), 0.25f).GameObject;
+        var landings = ball.AddComponent<LandingListener>();
+        var ballExits = ball.AddComponent<ExitListener>();
+
+        scene.Steps(150);
+        Assert.True(stays.Heard > 1, "a stay every step inside");
+        Assert.Equal(1, exits.Heard);
+        Assert.Equal(1, ballExits.Heard);
+        Assert.Equal(1, landings.Heard);
+    }
+
     /// <summary>A static zone hears a body of a layer it meets arrive from afar, and never one of a layer it ignores.</summary>
     [Theory]
     [InlineData(false, 1)]
@@ -114,28 +151,34 @@ public sealed class TriggerTests : IDisposable
     /// <summary>
     /// Box zones are tested as boxes, not as their bounding boxes: a zone turned on end misses what
     /// sits in its box's corner, and a fast box with continuous collision, whose bounding box is
-    /// swept ahead of it, is not inside until it is.
+    /// swept ahead of it, is not inside until it is. A ball is heard wholly inside a zone, square or
+    /// turned, and across its face, but not off its corner where only the boxes around them meet.
     /// </summary>
     [Theory]
-    [InlineData(45f, 1.2f, 1.2f, false, false)]
-    [InlineData(45f, 0.9f, 0f, false, true)]
-    [InlineData(0f, 0.9f, 0.9f, false, true)]
-    [InlineData(0f, 0f, 1.3f, true, false)]
-    [InlineData(0f, 0f, 1.3f, false, false)]
-    public void AZoneHearsOnlyWhatTrulyOverlapsIt(float zoneTurn, float x, float y, bool fastAndContinuous, bool heard)
+    [InlineData(45f, 1.2f, 1.2f, false, false, false)]
+    [InlineData(45f, 0.9f, 0f, false, true, false)]
+    [InlineData(0f, 0.9f, 0.9f, false, true, false)]
+    [InlineData(0f, 0f, 1.3f, true, false, false)]
+    [InlineData(0f, 0f, 1.3f, false, false, false)]
+    [InlineData(0f, 0f, 0f, false, true, true)]
+    [InlineData(45f, 0f, 0f, false, true, true)]
+    [InlineData(0f, 1.3f, 0f, false, true, true)]
+    [InlineData(0f, 1.4f, 1.4f, false, false, true)]
+    public void AZoneHearsOnlyWhatTrulyOverlapsIt(float zoneTurn, float x, float y, bool fastAndContinuous, bool heard, bool ball)
     {
         var zone = Zone(Vector3.Zero);
         zone.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, zoneTurn * MathF.PI / 180f);
-        var box = scene.Box(new Vector3(x, y, 0), size: new Vector3(0.2f));
-        box.useGravity = false;
+        var name = ball ? "ball" : "box";
+        var body = ball ? scene.Ball(new Vector3(x, y, 0)) : scene.Box(new Vector3(x, y, 0), size: new Vector3(0.2f));
+        body.useGravity = false;
         if (fastAndContinuous)
         {
-            box.collisionDetectionMode = CollisionDetectionMode.Continuous;
-            box.position = new Vector3(-1.5f, y, 0);
-            box.velocity = new Vector3(60, 0, 0);
+            body.collisionDetectionMode = CollisionDetectionMode.Continuous;
+            body.position = new Vector3(-1.5f, y, 0);
+            body.velocity = new Vector3(60, 0, 0);
         }
         scene.Steps(1);
-        Assert.Equal(heard, Take().Contains("zone.TriggerEnter(box)"));
+        Assert.Equal(heard, Take().Contains($"zone.TriggerEnter({name})"));
     }
 
     [Fact]
