@@ -7,6 +7,7 @@ using Pawtrail.Engine.Logging;
 using Pawtrail.Engine.Scenes;
 using Pawtrail.Engine.Storage;
 using Pawtrail.Game.Flow;
+using Pawtrail.Game.Services;
 
 namespace Pawtrail.Game.Autoplay;
 
@@ -48,8 +49,11 @@ public sealed class SteadyPlayAllocationBenchmark(string name, Func<PreferenceSt
     /// <summary>Bytes a frame over the measured frames, or null if play ended before there were enough of them.</summary>
     private double? Play(LevelData level, string profile)
     {
+        // A player come back the same day: a first launch's once-only bookkeeping (the date of the
+        // first session, set a few seconds in) would otherwise fall among the measured frames.
         var progress = new PreferenceStore(profile, log);
         progress.Set(FlowKeys.FirstLaunch, true);
+        progress.Set(ServiceKeys.SessionDate, DateTime.Now);
         var world = makeWorld(progress);
         world.AddSystem(new SingleLevelPlay(level));
         var bot = world.AddSystem(new AutoplayBot());
