@@ -19,8 +19,15 @@ internal static class SolverRoom
     /// <summary>Contacts the world can hold at once before it makes new arbiter objects.</summary>
     public const int Arbiters = 512;
 
-    /// <summary>Contacts and touching bodies a body can have, and bodies an island can hold, without growing.</summary>
-    public const int PerBody = 32;
+    /// <summary>
+    /// Contacts and touching bodies a moving body can have without growing; a static body (the ground
+    /// under every part of the hamster) has room for more contacts, an island for more bodies. Bodies
+    /// made in play (a spawner's balls) pay for this room as they come, so it is kept small.
+    /// </summary>
+    public const int PerBody = 16, PerStaticBody = 32, PerIsland = 32;
+
+    /// <summary>Bodies the island search can queue and visit without growing.</summary>
+    private const int IslandSearchRoom = 64;
 
     private static readonly FieldInfo BodyContacts = Internal(typeof(RigidBody), "InternalContacts");
     private static readonly FieldInfo BodyConnections = Internal(typeof(RigidBody), "InternalConnections");
@@ -76,10 +83,10 @@ internal static class SolverRoom
     /// <summary>Room in a new body's collections: only the contact set for a static one, which joins no island.</summary>
     public static void Reserve(RigidBody body, bool isStatic)
     {
-        ((HashSet<Arbiter>)BodyContacts.GetValue(body)!).EnsureCapacity(PerBody);
+        ((HashSet<Arbiter>)BodyContacts.GetValue(body)!).EnsureCapacity(isStatic ? PerStaticBody : PerBody);
         if (isStatic) return;
         ((List<RigidBody>)BodyConnections.GetValue(body)!).EnsureCapacity(PerBody);
-        ((HashSet<RigidBody>)IslandBodies.GetValue(body.Island)!).EnsureCapacity(PerBody);
+        ((HashSet<RigidBody>)IslandBodies.GetValue(body.Island)!).EnsureCapacity(PerIsland);
     }
 
     /// <summary>
@@ -93,14 +100,14 @@ internal static class SolverRoom
         foreach (var name in new[] { "leftSearchQueue", "rightSearchQueue" })
         {
             var field = Field(helper, name, BindingFlags.Static);
-            if (field.GetValue(null) is Queue<RigidBody> queue) queue.EnsureCapacity(PerBody);
-            else field.SetValue(null, new Queue<RigidBody>(PerBody));
+            if (field.GetValue(null) is Queue<RigidBody> queue) queue.EnsureCapacity(IslandSearchRoom);
+            else field.SetValue(null, new Queue<RigidBody>(IslandSearchRoom));
         }
         foreach (var name in new[] { "visitedBodiesLeft", "visitedBodiesRight" })
         {
             var field = Field(helper, name, BindingFlags.Static);
-            if (field.GetValue(null) is List<RigidBody> list) list.EnsureCapacity(PerBody);
-            else field.SetValue(null, new List<RigidBody>(PerBody));
+            if (field.GetValue(null) is List<RigidBody> list) list.EnsureCapacity(IslandSearchRoom);
+            else field.SetValue(null, new List<RigidBody>(IslandSearchRoom));
         }
     }
 

@@ -80,8 +80,9 @@ internal sealed class TriggerTracker
 
     /// <summary>
     /// Room, as shapes come, for every moving shape in each static volume (every shape in a moving
-    /// one) and every volume near each moving shape, so that the first entries in play grow no list:
-    /// a level's shapes come as it loads.
+    /// one) and every volume near each moving shape, up to <see cref="MostRoom"/>, so that the first
+    /// entries in play grow no list: a level's shapes come as it loads. The bound keeps bodies made in
+    /// play (a spawner's balls) from growing every list again.
     /// </summary>
     private void MakeRoom()
     {
@@ -89,12 +90,14 @@ internal sealed class TriggerTracker
         candidates.EnsureCapacity(shapes);
         foreach (var volume in volumes)
         {
-            var room = volume.Body is null ? movers.Count : shapes;
+            var room = Math.Min(volume.Body is null ? movers.Count : shapes, MostRoom);
             volume.Inside.EnsureCapacity(room);
             volume.Now.EnsureCapacity(room);
         }
-        foreach (var mover in movers) mover.Near.EnsureCapacity(volumes.Count);
+        foreach (var mover in movers) mover.Near.EnsureCapacity(Math.Min(volumes.Count, MostRoom));
     }
+
+    private const int MostRoom = 32;
 
     public void ShapeRemoved(Collider collider)
     {
