@@ -76,6 +76,9 @@ internal static class SolverRoom
         }
         // Still, they fall asleep within a few steps.
         for (var step = 0; step < MaxSleepSteps && pile.Any(b => b.IsActive); step++) solver.Step(1f / 60f, multiThread: false);
+        // A sweep along the pile that takes no hit walks the whole broad phase on its way: its queue grows now.
+        solver.DynamicTree.SweepCastSphere(0.5f, new JVector(FarAway - 1f, FarAway, FarAway), JVector.UnitX, PileBodies, null, static _ => false,
+            out _, out _, out _, out _, out _);
         foreach (var body in pile) solver.Remove(body);
         ReserveIslandSearch();
     }
