@@ -29,6 +29,8 @@ public static class Program
     private const string BallSpawnerType = nameof(BallSpawner);
     // Played first with every spawner let loose, so that its physics step holds the balls thrown meanwhile.
     private const float BallLevelPlaySeconds = 5f;
+    // The first level and levels with conveyors, bubbles, a ball spawner, and a Christmas one.
+    private static readonly string[] SteadyPlayScenes = ["Level_01", "Level_05", "Level_11", "Level_13", "Level_Xmas_05"];
 
     public static int Main(string[] args)
     {
@@ -84,7 +86,8 @@ public static class Program
             .Add(new UIFrameBenchmark(FontLibrary.For(options.ContentDirectory).Default))
             .Add(new HamsterPhysicsBenchmark("sandboxPhysics", content, [HamsterPhysicsBenchmark.Sandbox]))
             .Add(new HamsterPhysicsBenchmark("crowdPhysics", content, [HamsterPhysicsBenchmark.Sandbox], extraHamsters: 9, boxes: 200))
-            .Add(new HamsterPhysicsBenchmark("levelPhysics", content, FirstProgressionScenes(content)));
+            .Add(new HamsterPhysicsBenchmark("levelPhysics", content, FirstProgressionScenes(content)))
+            .Add(new SteadyPlayAllocationBenchmark("steadyPlayAllocation", GameWorld, content, log, SteadyPlayScenes));
         var ballLevel = LevelPlace.SceneHolding(content, BallSpawnerType);
         if (ballLevel is not null) suite.Add(new HamsterPhysicsBenchmark("ballSpawnerLevelPhysics", content, [ballLevel], playSeconds: BallLevelPlaySeconds, setUp: BallSpawner.ReleaseAll));
         else log.Info($"No level holds a {BallSpawnerType}: its figures are left out.");

@@ -15,9 +15,12 @@ public sealed class AudioSystem : WorldSystem
 {
     private const double EndTolerance = 1e-6;
 
-    private readonly List<Voice> voices = new();
+    // Room for this many at once made ahead, so that the most sounds yet at once in play make no garbage.
+    private const int VoiceRoom = 32;
+
+    private readonly List<Voice> voices = new(VoiceRoom);
     // Ended voices, for reuse; nothing outside holds a voice once it has ended.
-    private readonly Stack<Voice> spare = new();
+    private readonly Stack<Voice> spare = new(VoiceRoom);
     private readonly IAudioOutput? output;
     private float listenerVolume = 1f;
 
@@ -27,6 +30,7 @@ public sealed class AudioSystem : WorldSystem
     internal AudioSystem(Logger log, IAudioOutput? output)
     {
         this.output = output;
+        for (var i = 0; i < VoiceRoom; i++) spare.Push(new Voice());
         if (output is null) log.Info("Audio is muted: there is no audio device. Sounds keep their timing but are not heard.");
     }
 

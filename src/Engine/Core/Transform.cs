@@ -139,6 +139,9 @@ public sealed class Transform : Component
 
     public Transform GetChild(int index) => children[index];
 
+    /// <summary>Room for <paramref name="count"/> children, so that objects moved in during play grow nothing.</summary>
+    public void EnsureChildRoom(int count) => children.EnsureCapacity(count);
+
     /// <summary>Finds a descendant by a path of child names separated by '/'.</summary>
     public Transform? Find(string path)
     {

@@ -47,16 +47,20 @@ internal sealed class ContactTracker
 
     private readonly Dictionary<ulong, ColliderShape> shapesById;
     private readonly PhysicsCallbacks callbacks;
-    private readonly Dictionary<long, Pair> pairs = new();
-    private readonly List<Pair> order = new();
-    private readonly List<PendingCall> calls = new();
-    private readonly Stack<Pair> spare = new();
+    // Pairs made ahead, and room for them, so that the first time this many touch at once makes no garbage.
+    private const int PairRoom = 128;
+
+    private readonly Dictionary<long, Pair> pairs = new(PairRoom);
+    private readonly List<Pair> order = new(PairRoom);
+    private readonly List<PendingCall> calls = new(PairRoom);
+    private readonly Stack<Pair> spare = new(PairRoom);
     private int materialVersion = PhysicMaterial.Version;
 
     public ContactTracker(Dictionary<ulong, ColliderShape> shapesById, PhysicsCallbacks callbacks)
     {
         this.shapesById = shapesById;
         this.callbacks = callbacks;
+        for (var i = 0; i < PairRoom; i++) spare.Push(new Pair());
         OnBegin = Begin;
         OnEnd = End;
     }

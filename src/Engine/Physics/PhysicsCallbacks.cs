@@ -18,7 +18,8 @@ internal enum PhysicsCallback
 /// </summary>
 internal sealed class PhysicsCallbacks(Logger log)
 {
-    private readonly List<Component> targets = new();
+    // Room for an object's components from the start, so that the first callback in play grows nothing.
+    private readonly List<Component> targets = new(16);
 
     /// <summary>Raises on <paramref name="own"/>'s object and, if different, on the object of the body carrying it.</summary>
     public void Trigger(PhysicsCallback kind, Collider own, Rigidbody? ownBody, Collider other)

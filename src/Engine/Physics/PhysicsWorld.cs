@@ -33,6 +33,7 @@ public sealed partial class PhysicsWorld : WorldSystem
     public PhysicsWorld(Logging.Logger log)
     {
         Solver = new Jitter2.World { SolveMode = SolveMode.Deterministic };
+        SolverRoom.Reserve(Solver);
         Filter = new CollisionFilter();
         Solver.BroadPhaseFilter = Filter;
         Solver.NarrowPhaseFilter = new SurfaceFilter();
@@ -345,6 +346,7 @@ public sealed partial class PhysicsWorld : WorldSystem
     private void CreateMovingBody(Rigidbody rb)
     {
         var body = new PhysicsBody(Solver.CreateRigidBody(), rb, null) { Depth = PhysicsBody.DepthOf(rb.Transform) };
+        SolverRoom.Reserve(body.Solid, isStatic: false);
         rb.Body = body;
         Subscribe(body);
         movingBodies.Add(body);
@@ -358,6 +360,7 @@ public sealed partial class PhysicsWorld : WorldSystem
     {
         var body = new PhysicsBody(Solver.CreateRigidBody(), null, c);
         body.Solid.MotionType = MotionType.Static;
+        SolverRoom.Reserve(body.Solid, isStatic: true);
         Subscribe(body);
         staticBodies.Add(body);
         gathered.Clear();

@@ -19,7 +19,6 @@ internal sealed class TriggerTracker
     /// <summary>How far a shape or a static volume may move before its nearness is looked at again.</summary>
     private const float Margin = 0.5f;
 
-    private const int InitialRoom = 4;
 
     private readonly record struct Occupant(Collider Collider, Rigidbody? Body);
 
@@ -28,9 +27,8 @@ internal sealed class TriggerTracker
         public Collider Trigger { get; } = trigger;
         public Rigidbody? Body { get; set; }
         public bool Live { get; set; } = true;
-        // Room for a few from the start, so that the first entries in play do not grow them.
-        public List<Occupant> Inside { get; set; } = new(InitialRoom);
-        public List<Occupant> Now { get; set; } = new(InitialRoom);
+        public List<Occupant> Inside { get; set; } = new();
+        public List<Occupant> Now { get; set; } = new();
 
         /// <summary>The box with margin it was last placed in while static; null until placed.</summary>
         public JBoundingBox? Reach { get; set; }
@@ -68,14 +66,38 @@ internal sealed class TriggerTracker
         {
             DropMover(shape.Collider);
             if (!shape.Body.IsStatic) movers.Add(new Mover(shape));
-            return;
         }
-        var volume = Find(shape.Collider);
-        if (volume is null) volumes.Add(volume = new Volume(shape.Collider));
-        volume.Live = true;
-        volume.Body = shape.Body.Owner;
-        volume.Reach = null;
+        else
+        {
+            var volume = Find(shape.Collider);
+            if (volume is null) volumes.Add(volume = new Volume(shape.Collider));
+            volume.Live = true;
+            volume.Body = shape.Body.Owner;
+            volume.Reach = null;
+        }
+        MakeRoom();
     }
+
+    /// <summary>
+    /// Room, as shapes come, for every moving shape in each static volume (every shape in a moving
+    /// one) and every volume near each moving shape, up to <see cref="MostRoom"/>, so that the first
+    /// entries in play grow no list: a level's shapes come as it loads. The bound keeps bodies made in
+    /// play (a spawner's balls) from growing every list again.
+    /// </summary>
+    private void MakeRoom()
+    {
+        var shapes = solver.DynamicTree.Proxies.Count;
+        candidates.EnsureCapacity(shapes);
+        foreach (var volume in volumes)
+        {
+            var room = Math.Min(volume.Body is null ? movers.Count : shapes, MostRoom);
+            volume.Inside.EnsureCapacity(room);
+            volume.Now.EnsureCapacity(room);
+        }
+        foreach (var mover in movers) mover.Near.EnsureCapacity(Math.Min(volumes.Count, MostRoom));
+    }
+
+    private const int MostRoom = 32;
 
     public void ShapeRemoved(Collider collider)
     {

@@ -99,12 +99,19 @@ public sealed partial class PreferenceStore : IDisposable
     }
 
     /// <summary>
+    /// While set, changes wait in memory instead of going to the writer at the next tick: a write
+    /// makes garbage, and a collection in play is a stutter. An explicit <see cref="Save"/> and a
+    /// <see cref="Flush"/> still write; the first tick after it is cleared writes what waited.
+    /// </summary>
+    public bool HoldWrites { get; set; }
+
+    /// <summary>
     /// Call once a frame with a steadily increasing real (unscaled) time. Hands a copy of the values to
     /// the background writer when they changed and the last write is long enough ago; never waits on disk.
     /// </summary>
     public void Tick(double realTimeSeconds)
     {
-        if (writer is null || disposed) return;
+        if (writer is null || disposed || HoldWrites && !schedule.SaveRequested) return;
         bool pending = version != submittedVersion || writer.NeedsRetry;
         if (schedule.IsDue(realTimeSeconds, pending)) Submit(writer, realTimeSeconds);
     }

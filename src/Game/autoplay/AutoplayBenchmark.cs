@@ -81,6 +81,7 @@ public sealed class AutoplayBenchmark(string name, Func<PreferenceStore, World> 
         }
         report.Record("medianMilliseconds", SampleStatistics.Percentile(backend.FrameMilliseconds, 0.5));
         report.Record("p99Milliseconds", SampleStatistics.Percentile(backend.FrameMilliseconds, 0.99));
+        if (backend.AllocatedBytesPerFrame(SteadyPlayAllocationBenchmark.SettlingFrames) is { } bytes) report.Record("allocatedBytesPerFrame", bytes);
     }
 
     /// <summary>The level played, which must be the one asked for: progress in another order of progressions leads elsewhere.</summary>

@@ -88,9 +88,12 @@ internal sealed class BotView
         get
         {
             if (UIController.instance?.gameStartZone is not { ActiveInHierarchy: true } zone) return null;
-            return FirstPoint(hit => hit is not null && hit.Transform.IsChildOf(zone.Transform)) ?? Screen * PressFractions[0];
+            return PointOn(zone);
         }
     }
+
+    // Apart from the getter, so that its closure is made only while the menu waits, not every frame of play.
+    private Vector2 PointOn(GameObject zone) => FirstPoint(hit => hit is not null && hit.Transform.IsChildOf(zone.Transform)) ?? Screen * PressFractions[0];
 
     /// <summary>
     /// Where to press to pass up an offer, once it is there to take: the progress toward the next

@@ -56,8 +56,9 @@ public sealed class BubblePolicy
         if (stalled >= StallSeconds + TrySeconds) return Steering.Towards(path.DirectionAhead(LookAhead), 1f);
         if (stalled >= StallSeconds) return Steering.Release;
 
-        foreach (var hint in hints)
-            if (hint.IsActiveAndEnabled && hint.steer != Vector2.Zero && hint.Contains(bubble))
+        // Indexed, as below: a foreach over the interface would make an enumerator every frame.
+        for (var i = 0; i < hints.Count; i++)
+            if (hints[i] is { IsActiveAndEnabled: true } hint && hint.steer != Vector2.Zero && hint.Contains(bubble))
                 return Steering.Towards(hint.steer, hint.deflection);
 
         var toPath = path.PointAhead(LookAhead) - at;
@@ -66,8 +67,9 @@ public sealed class BubblePolicy
         var want = distance > 1e-4f ? toPath / distance : path.DirectionAhead(LookAhead);
         var deflection = Math.Clamp(distance / EaseDistance, MinDeflection, 1f);
         var away = Vector2.Zero;
-        foreach (var hazard in hazards)
+        for (var i = 0; i < hazards.Count; i++)
         {
+            var hazard = hazards[i];
             var off = at - hazard.Position;
             var gap = off.Length() - reach - hazard.Radius;
             if (gap >= Clearance || off.LengthSquared() < 1e-8f) continue;

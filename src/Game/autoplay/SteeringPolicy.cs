@@ -65,8 +65,9 @@ public sealed class SteeringPolicy
 
     private static RouteHint? HintAt(Vector3 head, IReadOnlyList<RouteHint> hints)
     {
-        foreach (var hint in hints)
-            if (hint.IsActiveAndEnabled && hint.Contains(head)) return hint;
+        // Indexed: a foreach over the interface would make an enumerator every frame.
+        for (var i = 0; i < hints.Count; i++)
+            if (hints[i].IsActiveAndEnabled && hints[i].Contains(head)) return hints[i];
         return null;
     }
 

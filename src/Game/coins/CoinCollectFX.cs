@@ -18,8 +18,8 @@ public sealed class CoinCollectFX : Component
     /// <summary>The pool; a label is free while its object is inactive.</summary>
     public List<WorldText> texts { get; } = new();
 
-    // Each label's fade and rise, made on its first use.
-    private readonly List<(Tween Fade, Tween Rise)?> plays = new();
+    // Each label's fade and rise, made paused with the pool so that even a label's first use makes no garbage.
+    private readonly List<(Tween Fade, Tween Rise)> plays = new();
 
     protected override void Start()
     {
@@ -28,7 +28,7 @@ public sealed class CoinCollectFX : Component
             if (child.GameObject.GetComponent<WorldText>() is not { } label) continue;
             label.GameObject.SetActive(false);
             texts.Add(label);
-            plays.Add(null);
+            plays.Add(Made(label));
         }
     }
 
@@ -41,16 +41,24 @@ public sealed class CoinCollectFX : Component
         label.GameObject.SetActive(true);
         label.Transform.Position = position;
         label.text = text;
-        if (plays[i] is { Fade.IsActive: true, Rise.IsActive: true } play)
+        // Killed by someone else (a kill of every tween, say): made again.
+        if (plays[i] is not { Fade.IsActive: true, Rise.IsActive: true })
         {
-            play.Fade.Restart();
-            play.Rise.Restart();
-            return;
+            plays[i].Fade.Kill();
+            plays[i].Rise.Kill();
+            plays[i] = Made(label);
         }
-        plays[i]?.Fade.Kill();
-        plays[i]?.Rise.Kill();
-        plays[i] = (label.DOFade(0f, RiseSeconds).SetEase(Ease.InQuad).SetAutoKill(false),
+        plays[i].Fade.Restart();
+        plays[i].Rise.Restart();
+    }
+
+    private static (Tween Fade, Tween Rise) Made(WorldText label)
+    {
+        var play = (label.DOFade(0f, RiseSeconds).SetEase(Ease.InQuad).SetAutoKill(false),
             label.Transform.DOMoveY(RiseHeight, RiseSeconds).SetRelative().SetEase(Ease.InQuad).SetAutoKill(false).OnComplete(() => Release(label)));
+        play.Item1.Pause();
+        play.Item2.Pause();
+        return play;
     }
 
     private int FreeLabel()

@@ -44,6 +44,8 @@ public sealed class ItemCollect : Component
             GameObject.SetActive(false);
             return;
         }
+        // Each of its children may be a coin whose burst moves in beside it on pick-up.
+        Transform.Parent?.EnsureChildRoom(2 * Transform.Parent.ChildCount);
         if (!autoStart) return;
         Init();
         World.Tweens.DelayedCall(floatStartDelay, StartFloat, this);

@@ -38,15 +38,20 @@ public sealed partial class GameController
     private void SaveLocalCoins()
     {
         World.Prefs.Set(FlowKeys.LocalCoins, CoinsLocal);
-        coinsSaved.Clear();
-        coinsSaved.UnionWith(coinsTaken);
+        CopyCoins(coinsTaken, coinsSaved);
     }
 
     private void ResumeLocalCoins()
     {
         CoinsLocal = World.Prefs.Get(FlowKeys.LocalCoins);
-        coinsTaken.Clear();
-        coinsTaken.UnionWith(coinsSaved);
+        CopyCoins(coinsSaved, coinsTaken);
+    }
+
+    // Not UnionWith: through its interface parameter, the set's enumerator would be boxed.
+    private static void CopyCoins(HashSet<string> from, HashSet<string> into)
+    {
+        into.Clear();
+        foreach (var coin in from) into.Add(coin);
     }
 
     private void ForgetLocalCoins()

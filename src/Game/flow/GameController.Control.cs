@@ -121,6 +121,9 @@ public sealed partial class GameController
 
     private void FrameUpdate(bool pressStartedPlay)
     {
+        // What changes while the hamster is steered (coins at checkpoints) is saved once play stops:
+        // a save mid-level makes garbage, and a collection then is a stutter.
+        World.Prefs.HoldWrites = controlTarget is not null;
         UpdateFpsTimer();
         timerLevelBar += World.Time.DeltaTime;
         if (timerLevelBar > 1f)

@@ -148,6 +148,9 @@ public sealed partial class GameController : Component, IPlayerHost
         }
     }
 
+    // Play held saves back (see FrameUpdate); a controller switched off or gone no longer does.
+    protected override void OnDisable() => World.Prefs.HoldWrites = false;
+
     // A reloaded main scene brings a controller of its own; this one's listeners must not outlive it.
     protected override void OnDestroy()
     {

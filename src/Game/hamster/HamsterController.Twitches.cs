@@ -54,6 +54,12 @@ public sealed partial class HamsterController
             kept.Restart();
             return kept;
         }
+        return Bending(bone, turn);
+    }
+
+    // Apart from Twitch: the closure over the bone would otherwise be made on every call, a replay too.
+    private Tween Bending(Transform bone, Vector3 turn)
+    {
         var rest = bone.LocalRotation;
         var bent = rest * MathUtil.FromEuler(turn);
         return World.Tweens.Float(0f, 1f, 2f * TwitchSeconds, p => bone.LocalRotation = Quaternion.Slerp(rest, bent, Bend(p)))

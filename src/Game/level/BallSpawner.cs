@@ -91,10 +91,11 @@ public sealed class BallSpawner : Component, IRestorable
 
     private IEnumerator Pour()
     {
+        var pause = Wait.Seconds(spawnRate);
         for (var i = 0; i < ballCount; i++)
         {
             SpawnBall();
-            yield return Wait.Seconds(spawnRate);
+            yield return pause;
         }
         if (target is not { IsActiveAndEnabled: true } t || t.Transform.Position.Y >= LoseHeight) yield break;
         GameController.instance?.LoseTo(this, LoseDelay);

@@ -50,11 +50,13 @@ public sealed class Lift : Component
 
     private IEnumerator Repeat()
     {
-        yield return Wait.Seconds(delayStart);
+        // Kept and yielded again each round.
+        var wait = Wait.Seconds(delayStart);
+        yield return wait;
         while (true)
         {
             Process();
-            yield return Wait.Seconds(duration + delayStep);
+            yield return wait.Set(duration + delayStep);
         }
     }
 

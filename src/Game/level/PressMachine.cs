@@ -39,6 +39,8 @@ public sealed class PressMachine : Component
     /// <summary>The press body's world height at start-up: where every rise ends.</summary>
     [NonSerialized] public float yMax;
 
+    private Tween? rise, turn;
+
     protected override void Start()
     {
         audioSource = GetComponent<AudioSource>();
@@ -60,6 +62,7 @@ public sealed class PressMachine : Component
 
     private IEnumerator Loop(Rigidbody press)
     {
+        var idle = Wait.Seconds(0f);
         while (true)
         {
             var dropped = World.Time.GameTime;
@@ -74,7 +77,7 @@ public sealed class PressMachine : Component
             }
             Rise(press);
             Play(audioClip_Up);
-            yield return Wait.Seconds(durationIdle);
+            yield return idle.Set(durationIdle);
         }
     }
 
@@ -83,13 +86,26 @@ public sealed class PressMachine : Component
         press.isKinematic = true;
         press.velocity = Vector3.Zero;
         press.angularVelocity = Vector3.Zero;
-        var from = press.position;
-        var fromRotation = press.rotation;
-        World.Tweens.Float(from.Y, yMax, durationUp, y => press.MovePosition(press.position with { Y = y }))
-            .SetEase(Ease.OutCubic).SetTarget(this);
+        // Kept and played again each round (each reads where the press is as it starts), so the loop makes no garbage.
+        if (rise is { IsActive: true } && turn is { IsActive: true })
+        {
+            rise.Restart();
+            turn.Restart();
+            return;
+        }
+        Tweening(press);
+    }
+
+    // Apart from Rise: the closures over the press would otherwise be made on every round, a replay too.
+    private void Tweening(Rigidbody press)
+    {
+        rise?.Kill();
+        turn?.Kill();
+        rise = World.Tweens.To(() => press.position.Y, y => press.MovePosition(press.position with { Y = y }), yMax, durationUp)
+            .SetEase(Ease.OutCubic).SetTarget(this).SetAutoKill(false);
         // Quaternion tweens turn the shortest way round.
-        World.Tweens.To(() => fromRotation, press.MoveRotation, Quaternion.Identity, durationUp / 2f)
-            .SetEase(Ease.OutCubic).SetTarget(this);
+        turn = World.Tweens.To(() => press.rotation, press.MoveRotation, Quaternion.Identity, durationUp / 2f)
+            .SetEase(Ease.OutCubic).SetTarget(this).SetAutoKill(false);
     }
 
     private void Play(AudioClip? clip)

@@ -44,11 +44,13 @@ public sealed class PushWater : Component, IRestorable
 
     private IEnumerator Cycle()
     {
+        // Kept and yielded again each round, so the cycle makes no garbage.
+        var wait = Wait.Seconds(0f);
         while (true)
         {
-            yield return Wait.Seconds(delay);
+            yield return wait.Set(delay);
             SetJet(true);
-            yield return Wait.Seconds(duration);
+            yield return wait.Set(duration);
             SetJet(false);
         }
     }

@@ -54,11 +54,13 @@ public sealed class SpringAuto : Component
 
     private IEnumerator Loop()
     {
+        // Kept and yielded again each round.
+        var wait = Wait.Seconds(0f);
         while (true)
         {
-            yield return Wait.Seconds(delayStart);
+            yield return wait.Set(delayStart);
             Fire();
-            yield return Wait.Seconds(delayEnd);
+            yield return wait.Set(delayEnd);
             Hold();
             top.DOLocalMoveY(startY, ReloadSeconds);
         }

@@ -47,6 +47,8 @@ public sealed class SwingSimple : Component
 
     private IEnumerator SwingLoop(Rigidbody body)
     {
+        // Kept and yielded again each round, so the loop makes no garbage.
+        var rest = Wait.Seconds(0f);
         while (true)
         {
             OnSwing.Invoke();
@@ -57,7 +59,7 @@ public sealed class SwingSimple : Component
                 yield return Wait.Frame;
             }
             Stop(body);
-            yield return Wait.Seconds(delaySwing);
+            yield return rest.Set(delaySwing);
             timer = 0f;
             dir = -dir;
         }

@@ -6,9 +6,6 @@ namespace Pawtrail.Engine.Tests.Physics;
 
 public sealed class CollisionTests : IDisposable
 {
-    // What Jitter2 allocates when two bodies start touching, beyond our reach.
-    private const long SolverBytesPerNewContact = 64;
-
     private readonly PhysicsScene scene = new();
 
     public CollisionTests() => PhysicsProbe.Reset();
@@ -109,7 +106,7 @@ public sealed class CollisionTests : IDisposable
     }
 
     [Fact]
-    public void ContactComingAndGoingCostsOnlyTheSolversOwnAllocationAndEachCallSeesItsOwnContact()
+    public void ContactComingAndGoingAllocatesNothingAndEachCallSeesItsOwnContact()
     {
         scene.Ground();
         var box = scene.Box(new Vector3(0, 0.5f, 0));
@@ -128,11 +125,47 @@ public sealed class CollisionTests : IDisposable
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         Drops(5);
-        // The solver itself spends a little on each new contact; pairs and their callbacks add nothing.
-        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 5 * SolverBytesPerNewContact);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(5, counter.Enters - enters);
         Assert.Equal(5, counter.Exits - exits);
         Assert.Equal(0, counter.Wrong);
+    }
+
+    // A body's first contacts, the world's most at once, islands merging and parting, sleep: each grows
+    // some collection of the solver's the first time, unless room was made for it ahead. A pile in a
+    // world of its own goes first: the process's first meetings of shapes also run code for the first
+    // time, which sets up tables once for good, not once a world.
+    [Fact]
+    public void APileLandingForTheFirstTimeInAWorldAllocatesNothing()
+    {
+        using (var first = new PhysicsScene())
+        {
+            Pile(first);
+            first.Steps(240);
+        }
+        scene.World.MakeCurrent();
+        var boxes = Pile(scene);
+        scene.Steps(2);
+        Assert.Equal(0, scene.Physics.ContactPairCount);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        scene.Steps(240);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(scene.Physics.ContactPairCount >= boxes.Count, $"only {scene.Physics.ContactPairCount} pairs touch");
+    }
+
+    /// <summary>Boxes in four rows over the ground, apart, and a fast ball dropped onto them.</summary>
+    private static List<Rigidbody> Pile(PhysicsScene into)
+    {
+        into.Ground();
+        var boxes = new List<Rigidbody>();
+        for (var column = 0; column < 6; column++)
+            for (var row = 0; row < 4; row++)
+                boxes.Add(into.Box(new Vector3(column * 1.1f, 1f + row * 1.2f, 0)));
+        var ball = into.Ball(new Vector3(2.75f, 6f, 0), radius: 0.2f);
+        ball.collisionDetectionMode = CollisionDetectionMode.Continuous;
+        ball.velocity = new Vector3(0, -30f, 0);
+        return boxes;
     }
 
     private sealed class ContactCounter : Component
@@ -143,8 +176,9 @@ public sealed class CollisionTests : IDisposable
         {
             Enters++;
             if (collision.OwnCollider.GameObject != GameObject || collision.Contacts.Count == 0) Wrong++;
-            foreach (var c in collision.Contacts)
-                if (c.Normal.Y < 0.9f) Wrong++;
+            // Indexed: a foreach over the interface would box its enumerator, and the test counts bytes.
+            for (var i = 0; i < collision.Contacts.Count; i++)
+                if (collision.Contacts[i].Normal.Y < 0.9f) Wrong++;
         }
 
         protected internal override void OnCollisionExit(Collision collision)

@@ -134,6 +134,29 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void HeldWritesWaitForTheHoldToEndOrAnExplicitSave()
+    {
+        using var store = Open();
+        store.HoldWrites = true;
+        store.SetInt("Coins.Local", 3);
+        store.Tick(100.0);
+        store.Tick(200.0);
+        Assert.True(store.HasUnsavedChanges);
+
+        store.HoldWrites = false;
+        store.Tick(200.1);
+        Eventually.Holds(() => !store.HasUnsavedChanges, "the held change never went out once the hold ended");
+
+        store.HoldWrites = true;
+        store.SetInt("Coins.Local", 4);
+        store.Save();
+        store.Tick(300.0);
+        Eventually.Holds(() => !store.HasUnsavedChanges, "a requested save waited for the hold");
+        using var reader = Open();
+        Assert.Equal(4, reader.GetInt("Coins.Local"));
+    }
+
+    [Fact]
     public void WriteFailuresWarnOnceAndAreRetriedByLaterTicks()
     {
         // A file where the folder should be makes every write fail until it is removed.
