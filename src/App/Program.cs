@@ -210,17 +210,6 @@ public static class Program
                 ScreenshotSavedMessage = Pawtrail.Game.Services.LocalizationManager.ScreenshotSaved,
             };
         LevelData? soleLevel;
-        // Text is the whole UI: without its font the game would show screens of nothing.
-        try
-        {
-            uiFont.GetAwaiter().GetResult();
-        }
-        catch (FormatException e)
-        {
-            log.Error($"The UI font cannot be loaded: {e.Message}");
-            backend.Dispose();
-            return 1;
-        }
         // A broken start scene ends the run at once instead of leaving an empty window.
         try
         {
@@ -229,6 +218,17 @@ public static class Program
         catch (Exception e) when (e is SceneDataException or FormatException)
         {
             log.Error($"The start scene '{options.Scene}' cannot be loaded: {e.Message}");
+            backend.Dispose();
+            return 1;
+        }
+        // Text is the whole UI: without its font the game would show screens of nothing.
+        try
+        {
+            uiFont.GetAwaiter().GetResult();
+        }
+        catch (FormatException e)
+        {
+            log.Error($"The UI font cannot be loaded: {e.Message}");
             backend.Dispose();
             return 1;
         }
