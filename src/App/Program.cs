@@ -196,10 +196,10 @@ public static class Program
         log.Info($"Pawtrail starting: seed {seed}, profile {options.ProfileDirectory}, content {options.ContentDirectory}.");
         if (options.Autoplay && replay is not null) log.Info("--autoplay is ignored: the recording replays the input it holds.");
 
-        var content = Content(options, log);
         // None of these needs the window, so they are made while it opens.
-        var startScene = Task.Run(() => PrepareStartScene(content, options.Scene));
-        var uiFont = Task.Run(() => FontLibrary.For(content.ContentRoot).Get(FontLibrary.DefaultFontName));
+        var library = Task.Run(() => Content(options, log));
+        var startScene = Task.Run(() => PrepareStartScene(library.Result, options.Scene));
+        var uiFont = Task.Run(() => FontLibrary.For(options.ContentDirectory).Get(FontLibrary.DefaultFontName));
         // Only a window draws the glyphs; the first frame that does waits for them if they are not ready yet.
         if (!options.Headless) uiFont.ContinueWith(font => font.Result.PrepareAtlas(), TaskContinuationOptions.OnlyOnRanToCompletion);
         var preferences = new PreferenceStore(options.ProfileDirectory, log);
@@ -209,6 +209,14 @@ public static class Program
             {
                 ScreenshotSavedMessage = Pawtrail.Game.Services.LocalizationManager.ScreenshotSaved,
             };
+        var content = library.GetAwaiter().GetResult();
+        UIFont? font = null;
+        string? fontProblem = null;
+        try { font = uiFont.GetAwaiter().GetResult(); }
+        catch (FormatException e) { fontProblem = e.Message; }
+        // While the start scene still compiles, the first frame's shaders and glyphs go to the GPU.
+        var world = font is null ? null : CreateWorld(options, content, log, seed, preferences);
+        if (world is not null) backend.PrepareDrawing(world);
         LevelData? soleLevel;
         // A broken start scene ends the run at once instead of leaving an empty window.
         try
@@ -222,17 +230,12 @@ public static class Program
             return 1;
         }
         // Text is the whole UI: without its font the game would show screens of nothing.
-        try
+        if (world is null)
         {
-            uiFont.GetAwaiter().GetResult();
-        }
-        catch (FormatException e)
-        {
-            log.Error($"The UI font cannot be loaded: {e.Message}");
+            log.Error($"The UI font cannot be loaded: {fontProblem}");
             backend.Dispose();
             return 1;
         }
-        var world = CreateWorld(options, content, log, seed, preferences);
         var levelCheck = new BackgroundLevelCheck(content, log);
         // A moment after the first level is up behind the menu, while the menu's first pause runs, so
         // that its reading and compiling never holds back the first frames.

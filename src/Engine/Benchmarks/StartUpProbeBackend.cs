@@ -48,6 +48,7 @@ public sealed class StartUpProbeBackend : IHostBackend
     private void OnLoaded(Scene scene, LoadSceneMode mode) => levelAdded |= mode == LoadSceneMode.Additive;
 
     public InputFrame PollInput() => inner.PollInput();
+    public void PrepareDrawing(World world) => inner.PrepareDrawing(world);
     public void Draw(World world) => inner.Draw(world);
     public void SaveScreenshot(World world, string path) => inner.SaveScreenshot(world, path);
 

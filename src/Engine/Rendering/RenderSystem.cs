@@ -93,10 +93,12 @@ public sealed class RenderSystem : WorldSystem, IDrawLayer
     /// <summary>The GPU side, once the first frame was drawn (the benchmark's bare pass borrows its shader).</summary>
     internal SceneDrawer? Drawer => drawer;
 
+    public void PrepareDrawing() => drawer ??= new SceneDrawer(shaderDirectory, World.Log);
+
     public void Draw(DrawTarget target)
     {
-        drawer ??= new SceneDrawer(shaderDirectory, World.Log);
-        drawer.Draw(this, target);
+        PrepareDrawing();
+        drawer!.Draw(this, target);
     }
 
     private void Announce(Renderer renderer, bool visible)
