@@ -28,6 +28,7 @@ internal static class CommandLine
         new("--report", "PATH", "write a JSON summary of the run at exit", (o, v) => o with { ReportPath = v! }),
         new("--bench", null, "run the benchmark suite and print its figures as JSON (with a display, also the Showcase scene in a window)", (o, _) => o with { Bench = true }),
         new("--bench-only", "NAMES", "run only the named benchmarks of the suite (comma-separated)", (o, v) => o with { Bench = true, BenchOnly = Names(v!) }),
+        new("--time-start", null, "quit after the first frame with the level behind the menu, printing the milliseconds since the process started (used by --bench)", (o, _) => o with { TimeStart = true }),
         new("--content", "DIR", "read scenes and data from DIR instead of the shipped content (development)", (o, v) => o with { ContentDirectory = v! }),
         new("--help", null, "show this help", (o, _) => o with { Help = true }),
     };

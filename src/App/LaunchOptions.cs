@@ -23,6 +23,8 @@ internal sealed record LaunchOptions
     public bool Bench { get; init; }
     /// <summary>The benchmarks to run, by name; null runs them all.</summary>
     public IReadOnlyList<string>? BenchOnly { get; init; }
+    /// <summary>Quit after the first frame with the level behind the menu, printing the milliseconds since the process started.</summary>
+    public bool TimeStart { get; init; }
 
     public bool Help { get; init; }
 

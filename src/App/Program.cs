@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Pawtrail.Engine.Benchmarks;
 using Pawtrail.Game.Autoplay;
 using Pawtrail.Game.Flow;
@@ -31,6 +32,7 @@ public static class Program
     private const float BallLevelPlaySeconds = 5f;
     // The first level and levels with conveyors, bubbles, a ball spawner, and a Christmas one.
     private static readonly string[] SteadyPlayScenes = ["Level_01", "Level_05", "Level_11", "Level_13", "Level_Xmas_05"];
+    private const float LevelCheckDelaySeconds = 0.5f;
 
     public static int Main(string[] args)
     {
@@ -45,7 +47,7 @@ public static class Program
         var log = new Logger();
         var stdout = Console.Out;
         // Benchmark figures alone go to standard output, so they can be piped; log lines go to standard error.
-        if (options.Bench) Console.SetOut(Console.Error);
+        if (options.Bench || options.TimeStart) Console.SetOut(Console.Error);
         log.AddSink(new ConsoleLogSink());
         // Never throws: a profile folder that cannot be written is reported by the logger, and the game plays on.
         using var logFile = new FileLogSink(Path.Combine(options.ProfileDirectory, LogFileName));
@@ -53,7 +55,7 @@ public static class Program
         using var flushing = log.FlushEvery(LogFlushPeriod);
         try
         {
-            return options.Bench ? RunBenchmarks(stdout, log, options) : RunGame(options, log);
+            return options.Bench ? RunBenchmarks(stdout, log, options) : RunGame(options, log, stdout);
         }
         catch (Exception e)
         {
@@ -81,6 +83,7 @@ public static class Program
         // First, so that its start-up figure counts from the start of the process.
         var suite = new BenchmarkSuite()
             .Add(new AutoplayBenchmark("autoplay", GameWorld, log, windowed: false))
+            .Add(new StartUpBenchmark("startUp", (window, profile) => TimedStart(options, window, profile), windowed: DisplayProbe.Problem() is null, log))
             .AddEngineBenchmarks()
             .Add(new BlobMeshBenchmark(options.ContentDirectory, "Hamster"))
             .Add(new UIFrameBenchmark(FontLibrary.For(options.ContentDirectory).Default))
@@ -123,6 +126,17 @@ public static class Program
         return log.ErrorCount > 0 ? 1 : 0;
     }
 
+    /// <summary>This same game as a fresh process on <paramref name="profile"/> that times its own start (<c>--time-start</c>).</summary>
+    private static ProcessStartInfo TimedStart(LaunchOptions options, bool window, string profile)
+    {
+        var info = new ProcessStartInfo(Environment.ProcessPath!);
+        // Run as `dotnet Pawtrail.dll`, the host needs the game's assembly first.
+        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet") info.ArgumentList.Add(typeof(Program).Assembly.Location);
+        string[] flags = ["--time-start", "--profile", profile, "--content", options.ContentDirectory];
+        foreach (var flag in window ? flags : [.. flags, "--headless"]) info.ArgumentList.Add(flag);
+        return info;
+    }
+
     private static string[] FirstProgressionScenes(ContentLibrary content) =>
         LevelAssets.Progression(content, "Progression1").levels.Select(l => l.sceneName).ToArray();
 
@@ -159,7 +173,7 @@ public static class Program
         return fields.ToArray();
     }
 
-    private static int RunGame(LaunchOptions options, Logger log)
+    private static int RunGame(LaunchOptions options, Logger log, TextWriter output)
     {
         if (!options.Headless && DisplayProbe.Problem() is { } problem)
         {
@@ -188,47 +202,57 @@ public static class Program
         log.Info($"Pawtrail starting: seed {seed}, profile {options.ProfileDirectory}, content {options.ContentDirectory}.");
         if (options.Autoplay && replay is not null) log.Info("--autoplay is ignored: the recording replays the input it holds.");
 
-        var content = Content(options, log);
+        // None of these needs the window, so they are made while it opens.
+        var library = Task.Run(() => Content(options, log));
+        var startScene = Task.Run(() => PrepareStartScene(library.Result, options.Scene));
+        var uiFont = Task.Run(() => FontLibrary.For(options.ContentDirectory).Get(FontLibrary.DefaultFontName));
+        // Only a window draws the glyphs; the first frame that does waits for them if they are not ready yet.
+        if (!options.Headless) uiFont.ContinueWith(font => font.Result.PrepareAtlas(), TaskContinuationOptions.OnlyOnRanToCompletion);
+        var preferences = new PreferenceStore(options.ProfileDirectory, log);
+        IHostBackend backend = options.Headless
+            ? new HeadlessBackend()
+            : new WindowBackend(new WindowSettings("Pawtrail"), log, preferences)
+            {
+                ScreenshotSavedMessage = Pawtrail.Game.Services.LocalizationManager.ScreenshotSaved,
+            };
+        var content = library.GetAwaiter().GetResult();
+        UIFont? font = null;
+        string? fontProblem = null;
+        try { font = uiFont.GetAwaiter().GetResult(); }
+        catch (FormatException e) { fontProblem = e.Message; }
+        // While the start scene still compiles, the first frame's shaders and glyphs go to the GPU.
+        var world = font is null ? null : CreateWorld(options, content, log, seed, preferences);
+        if (world is not null) backend.PrepareDrawing(world);
         LevelData? soleLevel;
         // A broken start scene ends the run at once instead of leaving an empty window.
         try
         {
-            content.Prepare(options.Scene);
-            // A level scene brings no camera, UI or game flow of its own: the main scene plays it.
-            soleLevel = options.Scene == SingleLevelPlay.MainSceneName ? null : SingleLevelPlay.RecordOf(content, options.Scene);
-            if (soleLevel is not null) content.Prepare(SingleLevelPlay.MainSceneName);
+            soleLevel = startScene.GetAwaiter().GetResult();
         }
         catch (Exception e) when (e is SceneDataException or FormatException)
         {
             log.Error($"The start scene '{options.Scene}' cannot be loaded: {e.Message}");
+            backend.Dispose();
             return 1;
         }
         // Text is the whole UI: without its font the game would show screens of nothing.
-        try
+        if (world is null)
         {
-            FontLibrary.For(content.ContentRoot).Get(FontLibrary.DefaultFontName);
-        }
-        catch (FormatException e)
-        {
-            log.Error($"The UI font cannot be loaded: {e.Message}");
+            log.Error($"The UI font cannot be loaded: {fontProblem}");
+            backend.Dispose();
             return 1;
         }
-        // In the background, so that it does not hold back the first frame: a level the player
-        // reaches before it is checked is checked on loading, and skipped if broken, all the same.
-        var levelCheck = Task.Run(() => CheckLevels(content, log));
-
-        var preferences = new PreferenceStore(options.ProfileDirectory, log);
-        var world = CreateWorld(options, content, log, seed, preferences);
+        var levelCheck = new BackgroundLevelCheck(content, log);
+        // A moment after the first level is up behind the menu, while the menu's first pause runs, so
+        // that its reading and compiling never holds back the first frames.
+        if (options.Scene == SingleLevelPlay.MainSceneName || soleLevel is not null)
+            world.Scenes.SceneLoaded += (_, mode) => { if (mode == LoadSceneMode.Additive) world.Tweens.DelayedCall(LevelCheckDelaySeconds, levelCheck.Start); };
+        else levelCheck.Start();
         if (soleLevel is not null) world.AddSystem(new SingleLevelPlay(soleLevel));
         // The bot plays a level started by itself once, unless told how many times.
         var quitAfter = options.AutoplayLevels ?? (soleLevel is null ? null : 1);
         var bot = options.Autoplay && replay is null ? world.AddSystem(new AutoplayBot { QuitAfterLevels = quitAfter, TakeTripleCoins = options.BotTriple, TakeTripleBonus = options.BotTriple }) : null;
-        var backend = options.Headless
-            ? (IHostBackend)new HeadlessBackend()
-            : new WindowBackend(new WindowSettings("Pawtrail", TargetFrameRate: world.Time.TargetFrameRate), log, preferences)
-            {
-                ScreenshotSavedMessage = Pawtrail.Game.Services.LocalizationManager.ScreenshotSaved,
-            };
+        if (options.TimeStart) backend = new StartUpProbeBackend(backend, world, ms => output.WriteLine(ms.ToString("F1", System.Globalization.CultureInfo.InvariantCulture)));
         var host = new GameHost(world, backend, new HostOptions
         {
             MaxFrames = options.Frames,
@@ -245,14 +269,17 @@ public static class Program
         world.Scenes.LoadSceneAsync(soleLevel is null ? options.Scene : SingleLevelPlay.MainSceneName);
         var exitCode = host.Run();
         // A run too short for the check to end still reports what it finds.
-        return levelCheck.Result > 0 && exitCode == 0 ? 1 : exitCode;
+        return levelCheck.Broken() > 0 && exitCode == 0 ? 1 : exitCode;
     }
 
-    private static int CheckLevels(ContentLibrary content, Logger log)
+    /// <summary>Compiles the start scene; for a level scene, also the main scene that plays it, and returns its level record.</summary>
+    private static LevelData? PrepareStartScene(ContentLibrary content, string scene)
     {
-        var started = System.Diagnostics.Stopwatch.StartNew();
-        var broken = LevelContentCheck.Run(content, log);
-        log.Info($"Level scenes checked in {started.ElapsedMilliseconds} ms ({broken} cannot be played).");
-        return broken;
+        content.Prepare(scene);
+        // A level scene brings no camera, UI or game flow of its own: the main scene plays it.
+        var soleLevel = scene == SingleLevelPlay.MainSceneName ? null : SingleLevelPlay.RecordOf(content, scene);
+        if (soleLevel is not null) content.Prepare(SingleLevelPlay.MainSceneName);
+        return soleLevel;
     }
+
 }

@@ -25,6 +25,7 @@ public class CommandLineTests
     [InlineData("--no-rewarded", "NoRewarded", true)]
     [InlineData("--bench", "Bench", true)]
     [InlineData("--bench-only levelPhysics", "Bench", true)]
+    [InlineData("--time-start", "TimeStart", true)]
     [InlineData("--screenshot s.png", "ScreenshotPath", "s.png")]
     [InlineData("--report r.json", "ReportPath", "r.json")]
     [InlineData("-h", "Help", true)]

@@ -58,6 +58,7 @@ public sealed class FrameTimedBackend(IHostBackend inner, Func<bool> measure, Ba
     }
 
     public InputFrame PollInput() => inner.PollInput();
+    public void PrepareDrawing(World world) => inner.PrepareDrawing(world);
     public void Draw(World world) => inner.Draw(world);
     public void SaveScreenshot(World world, string path) => inner.SaveScreenshot(world, path);
     public void Dispose() => inner.Dispose();

@@ -42,6 +42,8 @@ public sealed class GameHost
         try
         {
             using var recorder = options.RecordPath is null ? null : InputRecorder.Create(options.RecordPath, world.Random.Seed, world.Log);
+            // The first frame's shaders and atlases are made before it, so that it and what it asks for (a scene) do not wait on them.
+            backend.PrepareDrawing(world);
             while (!ShouldStop() && !signals.Received) RunOneFrame(recorder);
         }
         catch (Exception e)

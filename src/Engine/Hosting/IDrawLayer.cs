@@ -9,6 +9,9 @@ public interface IDrawLayer
 {
     int DrawOrder { get; }
 
+    /// <summary>Makes ready on the GPU what the first frame will draw with (shaders, atlases), ahead of it, while other work still runs.</summary>
+    void PrepareDrawing() { }
+
     void Draw(DrawTarget target);
 }
 

@@ -25,6 +25,9 @@ public interface IHostBackend : IDisposable
 
     InputFrame PollInput();
 
+    /// <summary>Gets the world's drawing ready ahead of its first frame (a window's layers make their GPU resources); nothing headless.</summary>
+    void PrepareDrawing(World world) { }
+
     /// <summary>Draws the world's current state; called inside the frame.</summary>
     void Draw(World world);
 

@@ -100,6 +100,12 @@ public sealed class WindowBackend : IHostBackend
         finally { Raylib.EndDrawing(); }
     }
 
+    public void PrepareDrawing(World world)
+    {
+        CollectDrawLayers(world);
+        foreach (var layer in drawLayers) layer.PrepareDrawing();
+    }
+
     public void SaveScreenshot(World world, string path) => Capture(world, path);
 
     // The frame, drawn once more, into a new file of the profile's screenshot folder; the toast shows from the next frame on.

@@ -72,7 +72,7 @@ internal static class RenderConverters
         return Shared("mesh:" + Path.GetFullPath(path), () =>
         {
             if (!File.Exists(path)) throw new FormatException($"no blob creature '{name}' ({relative})");
-            try { return new BlobMeshCache(BlobMeshCache.DefaultFolder, World.Current?.Log).GetOrBuild(BlobCreatureFile.Load(path)); }
+            try { return new BlobMeshCache(BlobMeshCache.DefaultFolder, World.Current?.Log).GetOrBuild(path); }
             catch (Exception x) when (x is FormatException or ArgumentException) { throw new FormatException($"{relative}: {x.Message}"); }
         });
     }

@@ -90,10 +90,13 @@ public sealed class RenderSystem : WorldSystem, IDrawLayer
     internal bool InLastView(Renderer renderer) =>
         renderer.IsActiveAndEnabled && lastView is { } view && renderer.HasContent && view.Intersects(renderer.bounds);
 
+    /// <summary>Makes the GPU side (the shaders) now, so that the first frame does not wait on it.</summary>
+    public void PrepareDrawing() => drawer ??= new SceneDrawer(shaderDirectory, World.Log);
+
     public void Draw(DrawTarget target)
     {
-        drawer ??= new SceneDrawer(shaderDirectory, World.Log);
-        drawer.Draw(this, target);
+        PrepareDrawing();
+        drawer!.Draw(this, target);
     }
 
     private void Announce(Renderer renderer, bool visible)

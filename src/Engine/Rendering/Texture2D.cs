@@ -10,11 +10,16 @@ namespace Pawtrail.Engine.Rendering;
 /// </summary>
 public sealed class Texture2D
 {
+    // The picture, followed by its smaller mipmap levels when it has them.
     private readonly byte[] pixels;
-    private readonly bool mipmaps;
+    private readonly int levels;
     private GpuTexture gpu;
 
-    /// <param name="mipmaps">Sampled trilinear from mipmaps, for pictures drawn much smaller than made (glyph atlases).</param>
+    /// <param name="mipmaps">
+    /// Sampled trilinear from mipmaps, for pictures drawn much smaller than made (glyph atlases). They are
+    /// made here, on the CPU and on whatever thread makes the texture: a software GL makes them far slower,
+    /// and on the thread that draws.
+    /// </param>
     public Texture2D(int width, int height, byte[] rgba, string name = "Texture", bool mipmaps = false)
     {
         if (width <= 0 || height <= 0 || rgba.Length != width * height * 4)
@@ -22,8 +27,7 @@ public sealed class Texture2D
         this.width = width;
         this.height = height;
         this.name = name;
-        pixels = rgba;
-        this.mipmaps = mipmaps;
+        (pixels, levels) = mipmaps ? MipChain.Of(rgba, width, height) : (rgba, 1);
     }
 
     public string name { get; }
@@ -38,7 +42,7 @@ public sealed class Texture2D
     }
 
     /// <summary>Reads a PNG (or any format raylib reads) into memory.</summary>
-    public static unsafe Texture2D Load(string path)
+    public static unsafe Texture2D Load(string path, bool mipmaps = false)
     {
         if (!File.Exists(path)) throw new FileNotFoundException($"No image at {path}", path);
         Hosting.RaylibTrace.Quiet();
@@ -48,7 +52,7 @@ public sealed class Texture2D
         {
             Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
             var bytes = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray();
-            return new Texture2D(image.Width, image.Height, bytes, Path.GetFileNameWithoutExtension(path));
+            return new Texture2D(image.Width, image.Height, bytes, Path.GetFileNameWithoutExtension(path), mipmaps);
         }
         finally { Raylib.UnloadImage(image); }
     }
@@ -65,11 +69,10 @@ public sealed class Texture2D
         if (gpu.Id != 0) return gpu;
         fixed (byte* data = pixels)
         {
-            var image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Image { Data = data, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
             gpu = Raylib.LoadTextureFromImage(image);
         }
-        if (mipmaps) Raylib.GenTextureMipmaps(ref gpu);
-        Raylib.SetTextureFilter(gpu, mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        Raylib.SetTextureFilter(gpu, levels > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(gpu, TextureWrap.Repeat);
         return gpu;
     }

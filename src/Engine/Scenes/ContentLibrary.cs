@@ -33,10 +33,12 @@ public sealed class ContentLibrary : ISceneSource
     public ContentLibrary(string contentRoot, params Assembly[] componentAssemblies)
     {
         ContentRoot = Path.GetFullPath(contentRoot);
-        Types = new ComponentTypes(componentAssemblies.Prepend(typeof(Component).Assembly));
+        // Side by side, as both are slow on a cold start: every type of the assemblies is loaded, the converters' tables made.
+        var types = Task.Run(() => new ComponentTypes(componentAssemblies.Prepend(typeof(Component).Assembly)));
         foreach (var assembly in componentAssemblies)
             foreach (var kinds in assembly.GetCustomAttributes<ValueKindsAttribute>())
                 ((IValueKinds)Activator.CreateInstance(kinds.Registrar)!).Register();
+        Types = types.GetAwaiter().GetResult();
         var layersPath = Path.Combine(ContentRoot, LayersFile);
         Layers = File.Exists(layersPath) ? Layers.Load(layersPath, LayersFile) : Layers.Defaults;
     }

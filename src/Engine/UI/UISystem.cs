@@ -75,6 +75,9 @@ public sealed class UISystem : WorldSystem, IDrawLayer
         return null;
     }
 
+    /// <summary>Sends the default font's glyph atlas to the GPU, waiting for its rasterising if that still runs.</summary>
+    public void PrepareDrawing() => DefaultFont?.Atlas.Texture.Gpu();
+
     public void Draw(DrawTarget target)
     {
         ScreenSize = new Vector2(target.Width, target.Height);

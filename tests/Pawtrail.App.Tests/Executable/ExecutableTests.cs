@@ -99,6 +99,8 @@ public sealed class ExecutableTests : IDisposable
         Assert.True((double)json["frame1000Objects"]!["p99Microseconds"]! > 0);
         Assert.True((double)json["tweens10000"]!["meanMicroseconds"]! > 0);
         Assert.True((double)json["autoplay"]!["timesRealTime"]! > 0);
+        // Timed in fresh processes of the game, each of which printed its own start.
+        Assert.True((double)json["startUp"]!["headlessMilliseconds"]! > 0);
         foreach (var scene in new[] { "sandboxPhysics", "crowdPhysics", "levelPhysics", "ballSpawnerLevelPhysics" })
         {
             Assert.True((double)json[scene]!["engineMeanMs"]! > 0);

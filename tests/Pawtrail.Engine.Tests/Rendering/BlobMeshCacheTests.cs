@@ -75,6 +75,33 @@ public sealed class BlobMeshCacheTests : IDisposable
         Assert.Equal(BlobMeshCache.Key(Parse()), BlobMeshCache.Key(respelled));
     }
 
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    [InlineData("not a note")]
+    public void A_creature_file_is_served_from_the_cache_until_its_data_changes_whatever_its_note_holds(string? note)
+    {
+        var sources = Directory.CreateDirectory(Path.Combine(folder, "sources")).FullName;
+        var file = Path.Combine(sources, "Pebble.blobs.json");
+        File.WriteAllText(file, Creature);
+        AssertSame(BlobMeshBuilder.Build(Parse()), cache.GetOrBuild(file));
+        if (note is not null)
+            foreach (var written in Directory.GetFiles(folder, "*.note")) File.WriteAllText(written, note);
+
+        // Another creature's mesh under this creature's key: served as it is, it proves nothing was built.
+        var changed = Creature.Replace("[0.3, 0.3, 0.3]", "[0.35, 0.3, 0.3]");
+        var planted = BlobMeshBuilder.Build(Parse(changed));
+        File.WriteAllBytes(cache.PathOf(Parse()), BlobMeshFile.Write(planted, BlobMeshCache.Key(Parse())));
+        AssertSame(planted, cache.GetOrBuild(file));
+        File.WriteAllText(file, "// the same pebble\n" + Creature);
+        AssertSame(planted, cache.GetOrBuild(file));
+        AssertSame(planted, cache.GetOrBuild(file));
+
+        File.WriteAllText(file, changed);
+        AssertSame(BlobMeshBuilder.Build(Parse(changed)), cache.GetOrBuild(file));
+        Assert.Empty(log);
+    }
+
     public static TheoryData<string> Damages => new() { "empty", "garbage", "cut short", "one byte changed", "header only" };
 
     [Theory]

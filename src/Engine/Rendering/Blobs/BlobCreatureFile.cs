@@ -9,30 +9,33 @@ namespace Pawtrail.Engine.Rendering.Blobs;
 /// Reads a <see cref="BlobCreature"/> from JSON: its fields by name, vectors as [x, y, z], colours
 /// as "#RRGGBB". Unknown keys are errors, so a typo never silently drops a blob's setting.
 /// </summary>
-public static class BlobCreatureFile
+public static partial class BlobCreatureFile
 {
     public const string Folder = "meshes", Extension = ".blobs.json";
-
-    private static readonly JsonSerializerOptions options = new()
-    {
-        IncludeFields = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        Converters = { new Vector3Json(), new ColorJson() },
-    };
 
     /// <summary>Throws <see cref="FormatException"/> naming the line and the JSON path of the fault.</summary>
     public static BlobCreature Parse(string json)
     {
-        try { return JsonSerializer.Deserialize<BlobCreature>(json, options) ?? throw new FormatException("expected an object, got null"); }
+        try { return JsonSerializer.Deserialize(json, BlobCreatureJson.Default.BlobCreature) ?? throw new FormatException("expected an object, got null"); }
         catch (JsonException x) { throw new FormatException($"line {(x.LineNumber ?? 0) + 1}, {x.Path}: {x.InnerException?.Message ?? x.Message}"); }
     }
 
     public static BlobCreature Load(string path) => Parse(File.ReadAllText(path));
 
     /// <summary>Every field spelled out, the same for equal creatures however their files were written.</summary>
-    public static string Write(BlobCreature creature) => JsonSerializer.Serialize(creature, options);
+    public static string Write(BlobCreature creature) => JsonSerializer.Serialize(creature, BlobCreatureJson.Default.BlobCreature);
+
+    // Generated ahead of time rather than found by reflection at run time: reading the hamster is on
+    // the way to the first frame, and the reflecting reader's own start-up cost more than the reading.
+    [JsonSourceGenerationOptions(
+        IncludeFields = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        Converters = [typeof(Vector3Json), typeof(ColorJson)])]
+    [JsonSerializable(typeof(BlobCreature))]
+    [JsonSerializable(typeof(float[]))]
+    private sealed partial class BlobCreatureJson : JsonSerializerContext;
 
     private sealed class Vector3Json : JsonConverter<Vector3>
     {

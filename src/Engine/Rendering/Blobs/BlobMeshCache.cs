@@ -15,7 +15,8 @@ public sealed class BlobMeshCache(string folder, Logger? log)
     /// <summary>Raise whenever <see cref="BlobMeshBuilder"/> builds anything differently, so old files go stale.</summary>
     public const int BuilderVersion = 1;
 
-    private const string Extension = ".blobmesh";
+    private const string Extension = ".blobmesh", NoteExtension = ".note";
+    private const int NoteHeader = 2 * BlobMeshFile.KeyLength;
 
     /// <summary>Beside the build: a fresh build starts with no stale files, and nothing lands in the user's folders.</summary>
     public static string DefaultFolder { get; } = Path.Combine(AppContext.BaseDirectory, "cache", "meshes");
@@ -29,6 +30,24 @@ public sealed class BlobMeshCache(string folder, Logger? log)
         if (Read(path, key) is { } cached) return cached;
         var mesh = BlobMeshBuilder.Build(creature);
         Write(path, mesh, key);
+        return mesh;
+    }
+
+    /// <summary>
+    /// The mesh of the creature in a file. Beside the mesh the cache keeps a note of the file's exact text
+    /// (its hash), the creature's name and key: an unchanged file is served without being read as JSON at
+    /// all, which is most of what a start with a warm cache would otherwise spend on it. A changed file
+    /// is parsed and served or built by its data as above, and the note follows it.
+    /// </summary>
+    public Mesh GetOrBuild(string creatureFile)
+    {
+        var text = File.ReadAllText(creatureFile);
+        var spelling = SHA256.HashData(Encoding.UTF8.GetBytes($"{BuilderVersion}\n{text}"));
+        var notePath = Path.Combine(folder, FileNameOf(Path.GetFileName(creatureFile)) + NoteExtension);
+        if (ReadNote(notePath, spelling) is var (name, key) && Read(Path.Combine(folder, FileNameOf(name) + Extension), key) is { } noted) return noted;
+        var creature = BlobCreatureFile.Parse(text);
+        var mesh = GetOrBuild(creature);
+        WriteAtomically(notePath, [.. spelling, .. Key(creature), .. Encoding.UTF8.GetBytes(creature.name)]);
         return mesh;
     }
 
@@ -53,14 +72,26 @@ public sealed class BlobMeshCache(string folder, Logger? log)
         }
     }
 
+    // A note that cannot be read, or of other text, only sends the file the long way.
+    private static (string Name, byte[] Key)? ReadNote(string path, byte[] spelling)
+    {
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        if (bytes.Length <= NoteHeader || !bytes.AsSpan(0, BlobMeshFile.KeyLength).SequenceEqual(spelling)) return null;
+        return (Encoding.UTF8.GetString(bytes, NoteHeader, bytes.Length - NoteHeader), bytes[BlobMeshFile.KeyLength..NoteHeader]);
+    }
+
+    private void Write(string path, Mesh mesh, byte[] key) => WriteAtomically(path, BlobMeshFile.Write(mesh, key));
+
     // Written aside and moved into place, so a reader (another process starting) never sees half a file.
-    private void Write(string path, Mesh mesh, byte[] key)
+    private void WriteAtomically(string path, byte[] bytes)
     {
         var temporary = $"{path}.{Guid.NewGuid():N}.tmp";
         try
         {
             Directory.CreateDirectory(folder);
-            File.WriteAllBytes(temporary, BlobMeshFile.Write(mesh, key));
+            File.WriteAllBytes(temporary, bytes);
             File.Move(temporary, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

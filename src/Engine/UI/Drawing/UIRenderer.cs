@@ -190,12 +190,8 @@ public sealed class UIRenderer : IVertexSink
                 t = Raylib.LoadTextureFromImage(image);
             }
         }
-        else
-        {
-            // Pictures are painted larger than most windows show them: mipmaps keep their edges smooth.
-            t = Raylib.LoadTexture(source.Path!);
-            Raylib.GenTextureMipmaps(ref t);
-        }
+        // Pictures are painted larger than most windows show them: mipmaps keep their edges smooth.
+        else t = Rendering.Texture2D.Load(source.Path!, mipmaps: true).Gpu();
         Raylib.SetTextureFilter(t, t.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         return t;
     }

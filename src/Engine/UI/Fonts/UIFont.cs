@@ -31,6 +31,9 @@ public sealed class UIFont
     /// <summary>The characters the drawn atlas holds; others draw as nothing but still take their width.</summary>
     public IReadOnlyCollection<int> AtlasCodepoints { get; }
 
+    /// <summary>Rasterises the glyph atlas now, on any thread, so that the first frame drawing text only has it to upload.</summary>
+    public void PrepareAtlas() => _ = atlas.Value;
+
     /// <summary>The glyph atlas, rasterised on first use and shared by every text drawn in this font.</summary>
     internal FontAtlas Atlas => atlas.Value;
 
