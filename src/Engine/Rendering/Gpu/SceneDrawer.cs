@@ -108,7 +108,7 @@ internal sealed class SceneDrawer
         {
             var renderer = renderers[i];
             if (!renderer.castShadows || !renderer.IsActiveAndEnabled || renderer.DrawnMesh is not { } mesh) continue;
-            if (!frustum.Intersects(renderer.bounds) || GpuMesh.Of(mesh) is not { } gpu) continue;
+            if (!frustum.Intersects(renderer.bounds) || GpuMesh.Of(ShadowProxy.CasterOf(mesh)) is not { } gpu) continue;
             Raylib.DrawMesh(gpu.Handle, depthMaterial, GpuConvert.ToRaylib(renderer.DrawMatrix));
             system.Stats.DrawCalls++;
             system.Stats.ShadowDrawCalls++;
