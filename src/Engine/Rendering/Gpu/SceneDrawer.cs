@@ -139,8 +139,7 @@ internal sealed class SceneDrawer
             (renderer.IsTransparent ? transparent : opaque).Add(renderer, eye, forward);
         }
         opaque.Sort();
-        for (var i = 0; i < opaque.Count; i++) DrawLit(system, opaque[i]);
-        opaque.Clear();
+        DrawOpaque(system);
         if (transparent.Count > 0)
         {
             transparent.Sort();
@@ -156,6 +155,30 @@ internal sealed class SceneDrawer
         End3D();
         if (texture is not null) Raylib.EndTextureMode();
         system.Stats.CamerasDrawn++;
+    }
+
+    /// <summary>
+    /// Untextured opaque surfaces come out the same unblended (their alpha is 1), and blending
+    /// costs a software rasterizer a read of every pixel it shades; a texture may bring its own alpha.
+    /// </summary>
+    private void DrawOpaque(RenderSystem system)
+    {
+        var blending = true;
+        for (var i = 0; i < opaque.Count; i++)
+        {
+            var renderer = opaque[i];
+            var blend = renderer.sharedMaterial?.mainTexture is not null;
+            if (blend != blending) SetBlending(blending = blend);
+            DrawLit(system, renderer);
+        }
+        if (!blending) SetBlending(true);
+        opaque.Clear();
+    }
+
+    private static void SetBlending(bool on)
+    {
+        if (on) Rlgl.EnableColorBlend();
+        else Rlgl.DisableColorBlend();
     }
 
     private void DrawTransparent(RenderSystem system, Renderer renderer, in ViewBasis view)
