@@ -1,16 +1,16 @@
 #version 330
 // Soft toon-ish lighting: wrapped diffuse, a little specular and rim, filtered shadow comparisons, linear fog.
 in vec3 fragPosition;
-in vec2 fragTexCoord;
-in vec2 fragOverlayCoord;
+in vec2 fragTexCoord;         // the mesh's own; the overlay reads it as it is
 in vec3 fragNormal;
 in vec4 fragColor;
-in vec4 fragShadowPosition;
 
 uniform sampler2D texture0;   // _MainTex
 uniform sampler2D texture1;   // _DirtTex, an overlay blended by its alpha
 uniform sampler2DShadow shadowMap;
 uniform vec4 colDiffuse;
+uniform vec4 uvTransform;     // _MainTex's xy offset, zw scale
+uniform mat4 lightVP;
 
 uniform vec3 lightDir;        // the way the light travels
 uniform vec3 lightColor;
@@ -35,7 +35,8 @@ float LitAt(vec2 uv, float depth)
 float Shadow(vec3 normal, vec3 toLight)
 {
     if (shadowMode < 0.5 || receiveShadow < 0.5) return 0.0;
-    vec3 p = fragShadowPosition.xyz / fragShadowPosition.w * 0.5 + 0.5;
+    vec4 light = lightVP * vec4(fragPosition, 1.0);
+    vec3 p = light.xyz / light.w * 0.5 + 0.5;
     if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 0.0;
     // Steeper surfaces need a larger bias against acne.
     float depth = p.z - 0.002 * (1.0 - max(dot(normal, toLight), 0.0));
@@ -49,10 +50,10 @@ void main()
 {
     // Vertex colour multiplies; its alpha is how much the material's colour applies, so paint with
     // alpha 0 keeps its own colour under any material (a creature's belly or eyes).
-    vec4 texel = texture(texture0, fragTexCoord);
+    vec4 texel = texture(texture0, fragTexCoord * uvTransform.zw + uvTransform.xy);
     vec3 tint = mix(vec3(1.0), colDiffuse.rgb, fragColor.a);
     vec4 base = vec4(texel.rgb * tint * fragColor.rgb, texel.a * colDiffuse.a);
-    vec4 overlay = texture(texture1, fragOverlayCoord);
+    vec4 overlay = texture(texture1, fragTexCoord);
     base.rgb = mix(base.rgb, overlay.rgb, overlay.a);
 
     vec3 normal = normalize(fragNormal);

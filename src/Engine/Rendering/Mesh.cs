@@ -42,6 +42,7 @@ public sealed class Mesh
     internal int Version { get; private set; }
     internal int VertexVersion { get; private set; }
     internal GpuMesh? Gpu { get; set; }
+    internal ShadowProxy? ShadowProxy { get; set; }
 
     /// <summary>Rewritten every frame (skinning): kept in a dynamic GPU buffer.</summary>
     internal bool IsDynamic { get; init; }

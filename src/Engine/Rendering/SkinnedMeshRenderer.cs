@@ -84,17 +84,10 @@ public sealed class SkinnedMeshRenderer : Renderer
                 position += source.BlendShapes[s].DeltaVertices[v] * k;
                 normal += source.BlendShapes[s].DeltaNormals[v] * k;
             }
-            if (weighted)
-            {
-                var w = source.boneWeights[v];
-                target.vertices[v] = Skin(position, w, static (p, m) => Vector3.Transform(p, m));
-                normal = Skin(normal, w, static (n, m) => Vector3.TransformNormal(n, m));
-            }
-            else
-            {
-                target.vertices[v] = Vector3.Transform(position, meshToWorld);
-                normal = Vector3.TransformNormal(normal, meshToWorld);
-            }
+            // One blended matrix carries both the point and its normal.
+            var skin = weighted ? Blend(source.boneWeights[v]) : meshToWorld;
+            target.vertices[v] = Vector3.Transform(position, skin);
+            normal = Vector3.TransformNormal(normal, skin);
             target.normals[v] = normal.LengthSquared() > 0f ? Vector3.Normalize(normal) : Vector3.UnitY;
         }
         target.RecalculateBounds();
@@ -166,11 +159,14 @@ public sealed class SkinnedMeshRenderer : Renderer
         return reach;
     }
 
-    private Vector3 Skin(Vector3 value, BoneWeight w, Func<Vector3, Matrix4x4, Vector3> apply) =>
-        apply(value, skinMatrices[Slot(w.BoneIndex0)]) * w.Weight0 +
-        (w.Weight1 != 0f ? apply(value, skinMatrices[Slot(w.BoneIndex1)]) * w.Weight1 : Vector3.Zero) +
-        (w.Weight2 != 0f ? apply(value, skinMatrices[Slot(w.BoneIndex2)]) * w.Weight2 : Vector3.Zero) +
-        (w.Weight3 != 0f ? apply(value, skinMatrices[Slot(w.BoneIndex3)]) * w.Weight3 : Vector3.Zero);
+    private Matrix4x4 Blend(BoneWeight w)
+    {
+        var m = skinMatrices[Slot(w.BoneIndex0)] * w.Weight0;
+        if (w.Weight1 != 0f) m += skinMatrices[Slot(w.BoneIndex1)] * w.Weight1;
+        if (w.Weight2 != 0f) m += skinMatrices[Slot(w.BoneIndex2)] * w.Weight2;
+        if (w.Weight3 != 0f) m += skinMatrices[Slot(w.BoneIndex3)] * w.Weight3;
+        return m;
+    }
 
     private int Slot(int bone) => (uint)bone < (uint)bones.Length ? bone : bones.Length;
 

@@ -29,6 +29,7 @@ internal sealed unsafe class BareReplay : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(1);
+        Rlgl.EnableColorBlend();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.DisableScissorTest();
         Rlgl.SetTexture(0);
@@ -46,6 +47,7 @@ internal sealed unsafe class BareReplay : IDisposable
             case DrawOp.DepthMask: GpuSubmit.DepthMask(c.A != 0); break;
             case DrawOp.BackfaceCulling: GpuSubmit.BackfaceCulling(c.A != 0); break;
             case DrawOp.CullFace: GpuSubmit.CullFace(c.A); break;
+            case DrawOp.ColorBlend: GpuSubmit.ColorBlend(c.A != 0); break;
             case DrawOp.BlendMode: GpuSubmit.BlendMode((BlendMode)c.A); break;
             case DrawOp.EndBlendMode: GpuSubmit.EndBlendMode(); break;
             case DrawOp.Framebuffer: GpuSubmit.Framebuffer((uint)c.A); break;

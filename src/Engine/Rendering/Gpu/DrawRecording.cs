@@ -9,7 +9,7 @@ namespace Pawtrail.Engine.Rendering.Gpu;
 internal enum DrawOp : byte
 {
     Clear, ClearBuffers, Flush, Begin3D, End3D,
-    DepthMask, BackfaceCulling, CullFace, BlendMode, EndBlendMode,
+    DepthMask, BackfaceCulling, CullFace, ColorBlend, BlendMode, EndBlendMode,
     Framebuffer, Viewport, BeginTextureMode, EndTextureMode, BindTexture,
     Uniform, UniformMatrix, DrawMesh, UpdateMeshBuffer,
     SetTexture, BeginQuads, EndQuads, Vertex3, Vertex2, CheckBatchLimit,

@@ -80,6 +80,13 @@ internal static class GpuSubmit
         Rlgl.SetCullFace(mode);
     }
 
+    public static void ColorBlend(bool on)
+    {
+        Recording?.Add(DrawOp.ColorBlend, on ? 1 : 0);
+        if (on) Rlgl.EnableColorBlend();
+        else Rlgl.DisableColorBlend();
+    }
+
     public static void BlendMode(Raylib_cs.BlendMode mode)
     {
         Recording?.Add(DrawOp.BlendMode, (int)mode);

@@ -104,7 +104,7 @@ internal sealed class SceneDrawer
         {
             var renderer = renderers[i];
             if (!renderer.castShadows || !renderer.IsActiveAndEnabled || renderer.DrawnMesh is not { } mesh) continue;
-            if (!frustum.Intersects(renderer.bounds) || GpuMesh.Of(mesh) is not { } gpu) continue;
+            if (!frustum.Intersects(renderer.bounds) || GpuMesh.Of(ShadowProxy.CasterOf(mesh)) is not { } gpu) continue;
             GpuSubmit.DrawMesh(gpu.Handle, depthMaterial, GpuConvert.ToRaylib(renderer.DrawMatrix));
             system.Stats.DrawCalls++;
             system.Stats.ShadowDrawCalls++;
@@ -135,8 +135,7 @@ internal sealed class SceneDrawer
             (renderer.IsTransparent ? transparent : opaque).Add(renderer, eye, forward);
         }
         opaque.Sort();
-        for (var i = 0; i < opaque.Count; i++) DrawLit(system, opaque[i]);
-        opaque.Clear();
+        DrawOpaque(system);
         if (transparent.Count > 0)
         {
             transparent.Sort();
@@ -152,6 +151,24 @@ internal sealed class SceneDrawer
         GpuSubmit.End3D();
         if (texture is not null) GpuSubmit.EndTextureMode();
         system.Stats.CamerasDrawn++;
+    }
+
+    /// <summary>
+    /// Untextured opaque surfaces come out the same unblended (their alpha is 1), and blending
+    /// costs a software rasterizer a read of every pixel it shades; a texture may bring its own alpha.
+    /// </summary>
+    private void DrawOpaque(RenderSystem system)
+    {
+        var blending = true;
+        for (var i = 0; i < opaque.Count; i++)
+        {
+            var renderer = opaque[i];
+            var blend = renderer.sharedMaterial?.mainTexture is not null;
+            if (blend != blending) GpuSubmit.ColorBlend(blending = blend);
+            DrawLit(system, renderer);
+        }
+        if (!blending) GpuSubmit.ColorBlend(true);
+        opaque.Clear();
     }
 
     private void DrawTransparent(RenderSystem system, Renderer renderer, in ViewBasis view)
