@@ -68,24 +68,19 @@ public sealed class BallSpawner : Component, IRestorable
         MakeBalls();
     }
 
-    // Made under a switched-off container, each ball is switched off before it wakes, so it is
-    // dressed and given a body only when poured, as a ball made then would be.
+    // Switched off before they wake, the balls are dressed and given bodies only when poured, as balls made then would be.
     private void MakeBalls()
     {
         if (ballPrefab is null) return;
-        var containerOn = container.GameObject.ActiveSelf;
-        container.GameObject.SetActive(false);
         balls = new GameObject[Math.Max(ballCount, 0)];
         ballScales = new Vector3[balls.Length];
         buzzOffAt = new double[balls.Length];
         for (var i = 0; i < balls.Length; i++)
         {
-            balls[i] = ballPrefab.Instantiate(World, container);
-            balls[i].SetActive(false);
+            balls[i] = ballPrefab.InstantiateSwitchedOff(World, container);
             ballScales[i] = balls[i].Transform.LocalScale;
             buzzOffAt[i] = double.PositiveInfinity;
         }
-        container.GameObject.SetActive(containerOn);
     }
 
     private Transform MakeContainer()
