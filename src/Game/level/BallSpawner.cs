@@ -114,8 +114,7 @@ public sealed class BallSpawner : Component, IRestorable
     private IEnumerator Pour()
     {
         pause ??= Wait.Seconds(spawnRate);
-        var count = Math.Min(ballCount, balls.Length);
-        for (var i = 0; i < count; i++)
+        for (var i = 0; i < ballCount; i++)
         {
             SpawnBall();
             yield return pause.Set(spawnRate);
@@ -126,6 +125,7 @@ public sealed class BallSpawner : Component, IRestorable
 
     private void SpawnBall()
     {
+        // The hopper holds the balls made with it.
         if (Spawned >= balls.Length) return;
         var from = spawnPoint.IsAlive() ? spawnPoint!.Transform : Transform;
         var index = Spawned++;

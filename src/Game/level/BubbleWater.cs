@@ -72,7 +72,7 @@ public sealed class BubbleWater : Component
     protected override void OnDestroy()
     {
         if (bubble is null) return;
-        if (bubble.fxBlow.IsAlive()) GameObject.Destroy(bubble.fxBlow!.GameObject);
+        if (bubble.fxBlow is { } burst && burst.IsAlive()) GameObject.Destroy(burst.GameObject);
         if (bubble.IsAlive()) GameObject.Destroy(bubble.GameObject);
     }
 
