@@ -24,6 +24,18 @@ public sealed class Template
     public GameObject Instantiate(World world, Vector3 position, Quaternion rotation, Transform? parent = null) =>
         Spawning.Spawn(world, parent, (position, rotation), scene => Build(world, scene, parent));
 
+    /// <summary>
+    /// Makes a copy under <paramref name="parent"/> switched off and not yet woken: it is created and
+    /// enabled when first switched on, so a copy kept for later costs nothing until it is used.
+    /// </summary>
+    public GameObject InstantiateSwitchedOff(World world, Transform? parent = null) =>
+        Spawning.Spawn(world, parent, pose: null, scene =>
+        {
+            var root = Build(world, scene, parent);
+            root.SetActive(false);
+            return root;
+        });
+
     private GameObject Build(World world, Scene scene, Transform? parent) =>
         library.TemplateBlueprint(Name).Build(world, scene, parent)[0];
 

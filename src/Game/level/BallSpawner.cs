@@ -13,8 +13,9 @@ namespace Pawtrail.Game.Level;
 /// A hopper that, once the hamster's action trigger passes through its volume, pours
 /// <see cref="ballCount"/> balls of random size and weight down the course. A hamster carried
 /// below <see cref="losePoint"/> by the time the last ball is out loses the try. The balls stay
-/// where they come to rest; those that fall far below the course are removed, and a restore
-/// clears them all and arms the hopper again.
+/// where they come to rest; those that fall far below the course are put away, and a restore
+/// puts them all away and arms the hopper again. The balls are made with the level and kept, switched
+/// off, so pouring them makes no garbage.
 /// </summary>
 public sealed class BallSpawner : Component, IRestorable
 {
@@ -49,6 +50,11 @@ public sealed class BallSpawner : Component, IRestorable
     private Collider? volume;
     private Routine? run;
     private Transform container = null!;
+    private GameObject[] balls = [];
+    private Vector3[] ballScales = [];
+    // When each ball's buzz goes off; a ball put away or long out is at infinity.
+    private double[] buzzOffAt = [];
+    private WaitSeconds? pause;
 
     /// <summary>Balls poured since the last restore.</summary>
     public int Spawned { get; private set; }
@@ -59,6 +65,22 @@ public sealed class BallSpawner : Component, IRestorable
     {
         volume = GetComponent<Collider>();
         container = ballContainer.IsAlive() ? ballContainer!.Transform : MakeContainer();
+        MakeBalls();
+    }
+
+    // Switched off before they wake, the balls are dressed and given bodies only when poured, as balls made then would be.
+    private void MakeBalls()
+    {
+        if (ballPrefab is null) return;
+        balls = new GameObject[Math.Max(ballCount, 0)];
+        ballScales = new Vector3[balls.Length];
+        buzzOffAt = new double[balls.Length];
+        for (var i = 0; i < balls.Length; i++)
+        {
+            balls[i] = ballPrefab.InstantiateSwitchedOff(World, container);
+            ballScales[i] = balls[i].Transform.LocalScale;
+            buzzOffAt[i] = double.PositiveInfinity;
+        }
     }
 
     private Transform MakeContainer()
@@ -91,11 +113,11 @@ public sealed class BallSpawner : Component, IRestorable
 
     private IEnumerator Pour()
     {
-        var pause = Wait.Seconds(spawnRate);
+        pause ??= Wait.Seconds(spawnRate);
         for (var i = 0; i < ballCount; i++)
         {
             SpawnBall();
-            yield return pause;
+            yield return pause.Set(spawnRate);
         }
         if (target is not { IsActiveAndEnabled: true } t || t.Transform.Position.Y >= LoseHeight) yield break;
         GameController.instance?.LoseTo(this, LoseDelay);
@@ -103,12 +125,15 @@ public sealed class BallSpawner : Component, IRestorable
 
     private void SpawnBall()
     {
-        if (ballPrefab is null) return;
+        // The hopper holds the balls made with it.
+        if (Spawned >= balls.Length) return;
         var from = spawnPoint.IsAlive() ? spawnPoint!.Transform : Transform;
-        var ball = ballPrefab.Instantiate(World, from.Position, Quaternion.Identity, container);
-        Spawned++;
+        var index = Spawned++;
+        var ball = balls[index];
+        ball.Transform.SetPositionAndRotation(from.Position, Quaternion.Identity);
+        ball.SetActive(true);
         var random = World.Random;
-        ball.Transform.LocalScale *= random.Range(MinScale, MaxScale);
+        ball.Transform.LocalScale = ballScales[index] * random.Range(MinScale, MaxScale);
         if (ball.GetComponent<Rigidbody>() is { } body)
         {
             body.mass = random.Range(MinMass, MaxMass);
@@ -116,11 +141,15 @@ public sealed class BallSpawner : Component, IRestorable
             body.AddForce(from.Forward * (forceForward * random.Range(1f - ForwardSpread, 1f + ForwardSpread)));
         }
         PlaySound();
-        if (ball.Transform.ChildCount > 0)
-        {
-            var buzz = ball.Transform.GetChild(0).GameObject;
-            World.Tweens.DelayedCall(FreshSeconds, () => buzz.SetActive(false), buzz);
-        }
+        if (ball.Transform.ChildCount > 0) Freshen(ball.Transform.GetChild(0).GameObject, index);
+    }
+
+    // A ball poured again buzzes as a new one: switched on, its zone ready to fire once more.
+    private void Freshen(GameObject buzz, int index)
+    {
+        buzz.SetActive(true);
+        if (buzz.GetComponent<TriggerZone>() is { } zone) zone.trigerred = false;
+        buzzOffAt[index] = World.Time.GameTime + FreshSeconds;
     }
 
     private void PlaySound()
@@ -137,18 +166,34 @@ public sealed class BallSpawner : Component, IRestorable
     {
         if (Spawned == 0) return;
         var floor = LoseHeight - FallenDepth;
-        for (var i = container.ChildCount - 1; i >= 0; i--)
-            if (container.GetChild(i).Position.Y < floor) GameObject.Destroy(container.GetChild(i).GameObject);
+        var now = World.Time.GameTime;
+        for (var i = 0; i < Spawned; i++)
+        {
+            var ball = balls[i];
+            if (!ball.ActiveSelf) continue;
+            if (ball.Transform.Position.Y < floor) PutAway(i);
+            else if (now >= buzzOffAt[i])
+            {
+                buzzOffAt[i] = double.PositiveInfinity;
+                ball.Transform.GetChild(0).GameObject.SetActive(false);
+            }
+        }
     }
 
-    /// <summary>Armed again, with every ball of the earlier runs gone.</summary>
+    private void PutAway(int index)
+    {
+        balls[index].SetActive(false);
+        buzzOffAt[index] = double.PositiveInfinity;
+    }
+
+    /// <summary>Armed again, with every ball of the earlier runs put away.</summary>
     public void Restore()
     {
         StopRoutine(run);
         run = null;
         target = null;
+        for (var i = 0; i < Spawned; i++) PutAway(i);
         Spawned = 0;
-        for (var i = container.ChildCount - 1; i >= 0; i--) GameObject.Destroy(container.GetChild(i).GameObject);
         if (volume is not null) volume.Enabled = true;
     }
 

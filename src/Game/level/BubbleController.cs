@@ -11,7 +11,8 @@ namespace Pawtrail.Game.Level;
 /// <summary>
 /// The soap bubble a hamster rides out of bubble water: a main body lifted and steered every physics
 /// step, whatever the frame rate, with a ring of springy bones around it (the children of "Bones") that
-/// hold the hamster inside and bump into things. It pops once, however many spikes meet it.
+/// hold the hamster inside and bump into things. It pops once, however many spikes meet it; its water
+/// keeps it and makes it ready again for the next ride.
 /// </summary>
 public sealed class BubbleController : Component, IControlable
 {
@@ -47,20 +48,41 @@ public sealed class BubbleController : Component, IControlable
     /// <summary>It has popped; it lifts, steers and pops no more.</summary>
     public bool Popped { get; private set; }
 
+    private Collider_Assistant.CollisionDelegate? bumped;
+    // The bones' places in the bubble as it was made: each ride starts from that round shape.
+    private Transform[] ringBones = [];
+    private Vector3[] bonesAtRest = [];
+
+    /// <summary>
+    /// A bubble as made, at rest with its middle at <paramref name="middle"/>: not popped, no steering,
+    /// its bones back in their ring. Called while it is switched off, before it is switched on for a ride.
+    /// </summary>
+    public void MakeReady(Vector3 middle)
+    {
+        if (bonesAtRest.Length == 0 && Transform.Find(BonesName) is { } ring) KeepRestShape(ring);
+        Transform.SetPositionAndRotation(middle, Quaternion.Identity);
+        for (var i = 0; i < ringBones.Length; i++) ringBones[i].LocalPosition = bonesAtRest[i];
+        Popped = false;
+        input = moveDir = Vector3.Zero;
+    }
+
+    private void KeepRestShape(Transform ring)
+    {
+        ringBones = new Transform[ring.ChildCount];
+        bonesAtRest = new Vector3[ringBones.Length];
+        for (var i = 0; i < ringBones.Length; i++)
+        {
+            ringBones[i] = ring.GetChild(i);
+            bonesAtRest[i] = ringBones[i].LocalPosition;
+        }
+    }
+
     /// <summary>The bubble rises and takes the player's steering and camera.</summary>
     public void Activate()
     {
         if (Popped) return;
         Enabled = true;
-        if (Transform.Find(BonesName) is { } bones)
-            foreach (var bone in bones.Children)
-                if (bone.GameObject.GetComponent<Collider_Assistant>() is { } assistant)
-                {
-                    assistant.OnCollEnter += Bump;
-                    collAssistList.Add(assistant);
-                    if (bone.GameObject.GetComponent<SphereCollider>() is { } ball)
-                        Reach = MathF.Max(Reach, bone.LocalPosition.Length() + ball.radius);
-                }
+        if (Transform.Find(BonesName) is { } ring) Hear(ring);
         KeepBonesApart();
         if (rBody is not null)
         {
@@ -68,6 +90,20 @@ public sealed class BubbleController : Component, IControlable
             IPlayerHost.Of(World)?.Control(this, rBody.Transform);
         }
         audioSource?.PlayOneShot(clip_JumpOut);
+    }
+
+    // Each bone tells of its bumps; the ring's reach is taken as it is made ready, at rest.
+    private void Hear(Transform ring)
+    {
+        for (var i = 0; i < ring.ChildCount; i++)
+        {
+            var bone = ring.GetChild(i);
+            if (bone.GameObject.GetComponent<Collider_Assistant>() is not { } assistant) continue;
+            assistant.OnCollEnter += bumped ??= Bump;
+            collAssistList.Add(assistant);
+            if (bone.GameObject.GetComponent<SphereCollider>() is { } ball)
+                Reach = MathF.Max(Reach, bone.LocalPosition.Length() + ball.radius);
+        }
     }
 
     // Neighbouring bones brush as the ring gives; that is no bump, and it would only shake the ring.
@@ -108,12 +144,13 @@ public sealed class BubbleController : Component, IControlable
         if (Popped) return;
         Popped = true;
         Enabled = false;
-        foreach (var assistant in collAssistList) assistant.OnCollEnter -= Bump;
+        foreach (var assistant in collAssistList) assistant.OnCollEnter -= bumped;
         collAssistList.Clear();
         if (fxBlow is not null)
         {
-            // The burst outlives the bubble: it stays with whatever holds the bubble.
+            // The burst outlives the bubble: it stays with whatever holds the bubble, and is moved to each pop.
             fxBlow.Transform.SetParent(Transform.Parent);
+            fxBlow.Transform.Position = Transform.Position;
             fxBlow.Play();
         }
         if (clip_Blow is not null) AudioSource.PlayClipAtPoint(clip_Blow, ListenerPosition(), 1f);

@@ -10,8 +10,8 @@ namespace Pawtrail.Game.Level;
 
 /// <summary>
 /// Water that catches the hamster in a soap bubble: the hamster's "Player" collider entering its
-/// volume wraps the hamster in a bubble made from <see cref="bubblePrefab"/> and hands the steering
-/// to it. When the bubble pops the hamster gets the steering back and the water arms again, catching
+/// volume wraps the hamster in its bubble, made from <see cref="bubblePrefab"/> with the level and
+/// kept switched off between rides, and hands the steering to it. When the bubble pops the hamster gets the steering back and the water arms again, catching
 /// at once (a physics step later) a hamster still in it or falling back in. With <see cref="hamsterNew"/> set, that hamster rides on in
 /// place of the one that came.
 /// </summary>
@@ -30,6 +30,23 @@ public sealed class BubbleWater : Component
     private const int StepsOff = 1;
     private int offFor = -1;
 
+    private BubbleController? bubble;
+    private HamsterController? rider;
+
+    protected override void Awake()
+    {
+        if (bubblePrefab is null) return;
+        var made = bubblePrefab.InstantiateSwitchedOff(World, GameController.instance?.tempContainer?.Transform);
+        bubble = made.GetComponent<BubbleController>();
+        if (bubble is null)
+        {
+            World.Log.Error($"BubbleWater on '{GameObject.Name}': the bubble template '{bubblePrefab.Name}' has no BubbleController.");
+            GameObject.Destroy(made);
+            return;
+        }
+        bubble.OnBlow += Released;
+    }
+
     protected override void OnTriggerEnter(Collider other)
     {
         coll = GetComponent<Collider>();
@@ -46,23 +63,26 @@ public sealed class BubbleWater : Component
         hamster.SetXY(0f, 0f);
         hamster.MuteAudio(true);
         Still(hamster);
-        if (bubblePrefab is not null) Wrap(hamster);
+        Wrap(hamster);
         Enabled = false;
         Vibro_Controller.Instance?.Vibrate_Medium();
+    }
+
+    // The kept bubble and its burst go with the water.
+    protected override void OnDestroy()
+    {
+        if (bubble is null) return;
+        if (bubble.fxBlow is { } burst && burst.IsAlive()) GameObject.Destroy(burst.GameObject);
+        if (bubble.IsAlive()) GameObject.Destroy(bubble.GameObject);
     }
 
     // Centred on the hamster's middle, whatever its pose, so the bubble's bones start clear of its bodies.
     private void Wrap(HamsterController hamster)
     {
-        var parent = GameController.instance?.tempContainer?.Transform;
-        var made = bubblePrefab!.Instantiate(World, MiddleOf(hamster), Quaternion.Identity, parent);
-        if (made.GetComponent<BubbleController>() is not { } bubble)
-        {
-            World.Log.Error($"BubbleWater on '{GameObject.Name}': the bubble template '{bubblePrefab.Name}' has no BubbleController.");
-            GameObject.Destroy(made);
-            return;
-        }
-        bubble.OnBlow += () => Release(hamster, bubble);
+        if (bubble is null) return;
+        rider = hamster;
+        bubble.MakeReady(MiddleOf(hamster));
+        bubble.GameObject.SetActive(true);
         bubble.Activate();
     }
 
@@ -90,11 +110,15 @@ public sealed class BubbleWater : Component
         return min.X <= max.X ? (min + max) * 0.5f : hamster.GetHeadPosition();
     }
 
-    private void Release(HamsterController hamster, BubbleController bubble)
+    private void Released()
     {
-        hamster.MuteAudio(false);
-        if (hamster.Transform.Find(HeadName) is { } head) IPlayerHost.Of(World)?.Control(hamster, head);
-        GameObject.Destroy(bubble.GameObject);
+        if (rider is { } hamster)
+        {
+            hamster.MuteAudio(false);
+            if (hamster.Transform.Find(HeadName) is { } head) IPlayerHost.Of(World)?.Control(hamster, head);
+        }
+        rider = null;
+        bubble?.GameObject.SetActive(false);
         Enabled = true;
         if (coll is null) return;
         coll.Enabled = false;

@@ -230,6 +230,22 @@ public sealed class SceneLoadingTests : IDisposable
     }
 
     [Fact]
+    public void ACopyMadeSwitchedOffWakesWhenFirstSwitchedOnAndOnlyThen()
+    {
+        content.Template("Coin", """{ "name": "Coin", "components": [ { "type": "Journal" } ] }""");
+        var holder = world.CreateObject("Holder");
+        var coin = content.Library().GetTemplate("Coin").InstantiateSwitchedOff(world, holder.Transform);
+        Assert.False(coin.ActiveSelf);
+        Assert.Same(holder.Transform, coin.Transform.Parent);
+        Assert.Empty(Journal.Log);
+
+        coin.SetActive(true);
+        coin.SetActive(false);
+        coin.SetActive(true);
+        Assert.Equal(new[] { "Coin.Awake(, other=none)" }, Journal.Log);
+    }
+
+    [Fact]
     public void ATemplateMayHoldAFieldNamingItself()
     {
         content.Template("Spawner", """{ "name": "Spawner", "components": [ { "type": "Kitchen", "fields": { "spawn": "Spawner" } } ] }""");

@@ -25,7 +25,7 @@ public sealed class BallSpawnerTests : ElementWorld
 
     private Transform Balls => spawner.ballContainer!.Transform;
 
-    private int LiveBalls => Balls.Children.Count(b => !b.GameObject.IsDestroyed);
+    private int LiveBalls => Balls.Children.Count(b => b.GameObject.ActiveSelf);
 
     private float RunSecondsOf(int balls) => balls * spawner.spawnRate;
 
@@ -33,9 +33,11 @@ public sealed class BallSpawnerTests : ElementWorld
     private Rigidbody StartRun(float y = 1.5f) => Probe("Player", new Vector3(SpawnerX, y, 0f), name: "Face Holder");
 
     [Fact]
-    public void TheHeadPassingPoursTheBallsOneBySpawnRateEachSmallerAndLighterWithOnlyAFreshOneBuzzing()
+    public void TheHeadPassingPoursTheKeptBallsOneBySpawnRateEachSmallerAndLighterWithOnlyAFreshOneBuzzing()
     {
         RunSeconds(0.2f);
+        Assert.Equal(spawner.ballCount, Balls.ChildCount);
+        Assert.DoesNotContain(Balls.Children, ball => ball.GameObject.ActiveSelf);
         StartRun();
         RunFrames(1);
         Assert.False(spawner.GetComponent<Collider>()!.Enabled);
@@ -152,8 +154,14 @@ public sealed class BallSpawnerTests : ElementWorld
         Assert.True(spawner.GetComponent<Collider>()!.Enabled);
 
         StartRun();
+        RunFrames(2);
+        var first = Balls.GetChild(0);
+        Assert.True(first.GetChild(0).GameObject.ActiveSelf, "a ball poured again buzzes as a fresh one");
+        Assert.False(first.GetChild(0).GetComponent<TriggerZone>()!.trigerred);
         RunSeconds(RunSecondsOf(spawner.ballCount) + 0.5f);
         Assert.Equal(spawner.ballCount, LiveBalls);
+        Assert.Equal(spawner.ballCount, Balls.ChildCount);
+        Assert.All(Balls.Children, ball => Assert.InRange(ball.LocalScale.X, 0.3f, 0.6f));
     }
 
     [Fact]
@@ -170,7 +178,7 @@ public sealed class BallSpawnerTests : ElementWorld
     }
 
     [Fact]
-    public void BallsThatFallFarBelowTheCourseAreRemoved()
+    public void BallsThatFallFarBelowTheCourseArePutAway()
     {
         StartRun();
         RunSeconds(RunSecondsOf(spawner.ballCount) + 0.5f);
@@ -178,7 +186,7 @@ public sealed class BallSpawnerTests : ElementWorld
         ball.GetComponent<Rigidbody>()!.position = new Vector3(SpawnerX - 40f, -5f, 0f);
         RunSeconds(2f);
 
-        Assert.True(ball.GameObject.IsDestroyed);
+        Assert.False(ball.GameObject.ActiveSelf);
         Assert.Equal(spawner.ballCount - 1, LiveBalls);
     }
 }

@@ -76,7 +76,7 @@ public sealed class BubbleRideTests : FlowWorld
         Assert.Same(hamster, Controller.controlTarget);
         Assert.Same(hamster.Transform.Find("Head"), Controller.vCamera.follow);
         Assert.True(water.Enabled);
-        Assert.False(bubble.IsAlive(), "the popped bubble is still about");
+        Assert.False(bubble.GameObject.ActiveSelf, "the popped bubble is still about");
     }
 
     [Fact]
@@ -88,8 +88,28 @@ public sealed class BubbleRideTests : FlowWorld
 
         var again = AwaitBubble(Hamster);
 
-        Assert.NotSame(first, again);
         Assert.Same(again, Controller.controlTarget);
+        Assert.False(again.Popped);
+        Assert.Single(World.FindAll<BubbleController>(includeInactive: true));
+    }
+
+    // The water keeps one bubble: a ride after a squashed one starts round again, around the hamster where it is caught.
+    [Fact]
+    public void The_kept_bubble_starts_each_ride_round_and_around_the_hamster()
+    {
+        var hamster = Hamster;
+        var first = Catch(hamster);
+        RunFrames(10);
+        var bones = first.Transform.Find(BubbleController.BonesName)!;
+        bones.GetChild(0).Position += new Vector3(0.5f, 0.5f, 0f);
+        first.Deactivate();
+        RunFrames();
+
+        var again = AwaitBubble(hamster);
+        Assert.Same(first, again);
+        var middle = again.rBody!.position;
+        Assert.True(Vector3.Distance(BubbleWater.MiddleOf(hamster), middle) < 0.8f, "the hamster is not inside its bubble");
+        Assert.All(bones.Children, bone => Assert.InRange(Vector3.Distance(bone.Position, middle), 1.1f, 1.5f));
     }
 
     // Two spikes meeting the bubble in the same step (a spike and the ride's end) must not pop it twice.

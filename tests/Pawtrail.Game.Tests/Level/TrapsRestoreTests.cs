@@ -108,7 +108,7 @@ public sealed class TrapsRestoreTests : MainSceneWorld
         RunFrames(60 * 4);
 
         AssertTheNextHamsterStartsAt(spawner.checkPoint!.Transform.Position);
-        Assert.Equal(0, balls.Children.Count(b => !b.GameObject.IsDestroyed));
+        Assert.DoesNotContain(balls.Children, b => b.GameObject.ActiveSelf);
         Assert.True(spawner.GetComponent<Collider>()!.Enabled);
         Assert.Null(spawner.target);
     }
