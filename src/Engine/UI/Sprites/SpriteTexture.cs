@@ -27,6 +27,14 @@ public sealed class SpriteTexture
     /// <summary>The PNG file, for loaded textures.</summary>
     internal string? Path { get; }
 
+    /// <summary>
+    /// Set where a window draws: from then on a PNG sprite is decoded on the thread pool as soon as it
+    /// is named (while its scene still compiles), so that the frame that first draws it only uploads it.
+    /// </summary>
+    public static bool DecodeAhead { get; set; }
+
+    private Task<Rendering.Texture2D>? decoding;
+
     public static SpriteTexture FromPixels(string name, int width, int height, byte[] rgba)
     {
         if (rgba.Length != width * height * 4) throw new ArgumentException("Expected four bytes a pixel.", nameof(rgba));
@@ -42,8 +50,16 @@ public sealed class SpriteTexture
                 throw new FormatException($"{path} is not a PNG file");
         var width = (int)BinaryPrimitives.ReadUInt32BigEndian(header[16..]);
         var height = (int)BinaryPrimitives.ReadUInt32BigEndian(header[20..]);
-        return new SpriteTexture(System.IO.Path.GetFileNameWithoutExtension(path), width, height, null, path);
+        var texture = new SpriteTexture(System.IO.Path.GetFileNameWithoutExtension(path), width, height, null, path);
+        if (DecodeAhead) texture.decoding = Task.Run(texture.Decode);
+        return texture;
     }
+
+    /// <summary>The PNG's pixels, waiting for their decoding if it runs; a damaged file throws here, as it would unread.</summary>
+    internal Rendering.Texture2D Decoded() => decoding is { } ahead ? ahead.GetAwaiter().GetResult() : Decode();
+
+    // Pictures are painted larger than most windows show them: mipmaps keep their edges smooth.
+    private Rendering.Texture2D Decode() => Rendering.Texture2D.Load(Path!, mipmaps: true);
 
     public override string ToString() => Name;
 }
