@@ -209,6 +209,12 @@ public static class Program
         // Only a window draws the glyphs; the first frame that does waits for them if they are not ready yet.
         if (!options.Headless) uiFont.ContinueWith(font => font.Result.PrepareAtlas(), TaskContinuationOptions.OnlyOnRanToCompletion);
         var preferences = new PreferenceStore(options.ProfileDirectory, log);
+        // The world steps its physics once as it is made (sizing the solver): that too runs while the window opens.
+        var madeWorld = Task.Run(async () =>
+        {
+            await uiFont;
+            return CreateWorld(options, await library, log, seed, preferences);
+        });
         IHostBackend backend = options.Headless
             ? new HeadlessBackend()
             : new WindowBackend(new WindowSettings("Pawtrail"), log, preferences)
@@ -216,12 +222,11 @@ public static class Program
                 ScreenshotSavedMessage = Pawtrail.Game.Services.LocalizationManager.ScreenshotSaved,
             };
         var content = library.GetAwaiter().GetResult();
-        UIFont? font = null;
+        World? world = null;
         string? fontProblem = null;
-        try { font = uiFont.GetAwaiter().GetResult(); }
+        try { world = madeWorld.GetAwaiter().GetResult(); }
         catch (FormatException e) { fontProblem = e.Message; }
         // While the start scene still compiles, the first frame's shaders and glyphs go to the GPU.
-        var world = font is null ? null : CreateWorld(options, content, log, seed, preferences);
         if (world is not null) backend.PrepareDrawing(world);
         LevelData? soleLevel;
         // A broken start scene ends the run at once instead of leaving an empty window.

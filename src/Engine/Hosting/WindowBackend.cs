@@ -40,6 +40,7 @@ public sealed class WindowBackend : IHostBackend
     {
         this.log = log;
         this.preferences = preferences;
+        UI.Sprites.SpriteTexture.DecodeAhead = true;
         // GLFW crashes on a display it cannot open, so that is asked first.
         if (DisplayProbe.Problem() is { } problem) throw new InvalidOperationException(problem + ".");
         RaylibTrace.Quiet();

@@ -121,7 +121,8 @@ internal static class RenderConverters
         var name = e.GetString()!;
         var path = Path.Combine(context.Library.ContentRoot, TextureFolder, name + ".png");
         if (!File.Exists(path)) throw new FormatException($"no texture '{name}' ({TextureFolder}/{name}.png)");
-        return Shared("texture:" + Path.GetFullPath(path), () => Texture2D.Load(path));
+        try { return Shared("texture:" + Path.GetFullPath(path), () => Texture2D.Load(path)); }
+        catch (InvalidDataException x) { throw new FormatException(x.Message, x); }
     }
 
     /// <summary>The named values of an object, checked against the keys it may have.</summary>

@@ -10,9 +10,9 @@ namespace Pawtrail.Engine.Rendering;
 /// </summary>
 public sealed class Texture2D
 {
-    // The picture, followed by its smaller mipmap levels when it has them.
-    private readonly byte[] pixels;
-    private readonly int levels;
+    // The picture, followed by its smaller mipmap levels when it has them; a loaded PNG's once decoded.
+    private (byte[] Pixels, int Levels) image;
+    private Task<(byte[] Pixels, int Levels)>? decoding;
     private GpuTexture gpu;
 
     /// <param name="mipmaps">
@@ -27,7 +27,15 @@ public sealed class Texture2D
         this.width = width;
         this.height = height;
         this.name = name;
-        (pixels, levels) = mipmaps ? MipChain.Of(rgba, width, height) : (rgba, 1);
+        image = WithLevels(rgba, width, height, mipmaps);
+    }
+
+    private Texture2D(string path, int width, int height, bool mipmaps)
+    {
+        this.width = width;
+        this.height = height;
+        name = Path.GetFileNameWithoutExtension(path);
+        decoding = Task.Run(() => Decode(path, width, height, mipmaps));
     }
 
     public string name { get; }
@@ -41,24 +49,52 @@ public sealed class Texture2D
         return new Texture2D(1, 1, rgba, name);
     }
 
-    /// <summary>Reads a PNG (or any format raylib reads) into memory.</summary>
-    public static unsafe Texture2D Load(string path, bool mipmaps = false)
+    /// <summary>
+    /// A PNG: its size is read now and its pixels are decoded on the thread pool, so that a scene's
+    /// pictures decode side by side while it compiles; the first use of the pixels waits for them.
+    /// </summary>
+    public static Texture2D Load(string path, bool mipmaps = false)
     {
         if (!File.Exists(path)) throw new FileNotFoundException($"No image at {path}", path);
+        var (width, height) = PngHeader.Size(path) ?? throw new InvalidDataException($"{path} is not a PNG file.");
+        return new Texture2D(path, width, height, mipmaps);
+    }
+
+    private static unsafe (byte[] Pixels, int Levels) Decode(string path, int width, int height, bool mipmaps)
+    {
         Hosting.RaylibTrace.Quiet();
-        var image = Raylib.LoadImage(path);
-        if (image.Data == null) throw new InvalidDataException($"{path} is not an image raylib can read.");
+        var decoded = Raylib.LoadImage(path);
+        if (decoded.Data == null) throw new InvalidDataException($"{path} is not an image raylib can read.");
         try
         {
-            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-            var bytes = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray();
-            return new Texture2D(image.Width, image.Height, bytes, Path.GetFileNameWithoutExtension(path), mipmaps);
+            if (decoded.Width != width || decoded.Height != height)
+                throw new InvalidDataException($"{path} holds {decoded.Width}x{decoded.Height} pixels where its header says {width}x{height}.");
+            Raylib.ImageFormat(ref decoded, PixelFormat.UncompressedR8G8B8A8);
+            return WithLevels(new ReadOnlySpan<byte>(decoded.Data, width * height * 4).ToArray(), width, height, mipmaps);
         }
-        finally { Raylib.UnloadImage(image); }
+        finally { Raylib.UnloadImage(decoded); }
+    }
+
+    private static (byte[] Pixels, int Levels) WithLevels(byte[] rgba, int width, int height, bool mipmaps) =>
+        mipmaps ? MipChain.Of(rgba, width, height) : (rgba, 1);
+
+    /// <summary>The pixels, waiting for a loaded PNG's decoding; a damaged file throws once and then shows white.</summary>
+    private (byte[] Pixels, int Levels) Image()
+    {
+        if (decoding is { } ahead)
+        {
+            decoding = null;
+            var white = new byte[width * height * 4];
+            Array.Fill(white, (byte)255);
+            image = (white, 1);
+            image = ahead.GetAwaiter().GetResult();
+        }
+        return image;
     }
 
     public EngineColor GetPixel(int x, int y)
     {
+        var pixels = Image().Pixels;
         var i = (y * width + x) * 4;
         return new EngineColor(pixels[i] / 255f, pixels[i + 1] / 255f, pixels[i + 2] / 255f, pixels[i + 3] / 255f);
     }
@@ -67,10 +103,11 @@ public sealed class Texture2D
     internal unsafe GpuTexture Gpu()
     {
         if (gpu.Id != 0) return gpu;
+        var (pixels, levels) = Image();
         fixed (byte* data = pixels)
         {
-            var image = new Image { Data = data, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
-            gpu = Raylib.LoadTextureFromImage(image);
+            var upload = new Image { Data = data, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+            gpu = Raylib.LoadTextureFromImage(upload);
         }
         Raylib.SetTextureFilter(gpu, levels > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(gpu, TextureWrap.Repeat);

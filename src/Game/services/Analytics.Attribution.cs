@@ -8,7 +8,7 @@ public sealed partial class Analytics
 {
     private void StartAttribution()
     {
-        CheckKey(developerKey, "[A-Za-z0-9]{22}", "developer key");
+        CheckKey(developerKey, DeveloperKeyForm(), "developer key");
         var firstLaunch = !World.Prefs.Has(ServiceKeys.SessionDate);
         onConversionDataSuccess($"{{\"af_status\":\"Organic\",\"is_first_launch\":{(firstLaunch ? "true" : "false")}}}");
     }

@@ -71,14 +71,21 @@ public sealed partial class Analytics : Component
     protected override void Start()
     {
         StartAttribution();
-        CheckKey(apiKey, "[A-Z0-9]{20}", "API key");
+        CheckKey(apiKey, ApiKeyForm(), "API key");
         World.Log.Debug(Journal.Path is { } path ? $"Analytics: recording events to {path}." : "Analytics: recording events in memory.");
         World.Tweens.DelayedCall(DailyReportDelay, SendSessionAnalyticsValues, this);
     }
 
-    private void CheckKey(string key, string pattern, string what)
+    // Made at build time: a pattern parsed at run time would hold up the first frame by some milliseconds.
+    [GeneratedRegex("^[A-Z0-9]{20}$")]
+    private static partial Regex ApiKeyForm();
+
+    [GeneratedRegex("^[A-Za-z0-9]{22}$")]
+    private static partial Regex DeveloperKeyForm();
+
+    private void CheckKey(string key, Regex form, string what)
     {
-        if (!Regex.IsMatch(key, $"^{pattern}$")) World.Log.Warning($"Analytics: the {what} is not of the expected form.");
+        if (!form.IsMatch(key)) World.Log.Warning($"Analytics: the {what} is not of the expected form.");
     }
 
     private DateTime LocalNow() => DateTime.SpecifyKind(Clock.GetLocalNow().DateTime, DateTimeKind.Local);

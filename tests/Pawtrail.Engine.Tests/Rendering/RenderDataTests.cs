@@ -12,7 +12,11 @@ public sealed class RenderDataTests : LoggedWorld, IDisposable
 {
     private readonly TestContent content = new();
 
-    public RenderDataTests() => content.Write("materials/Fur.material.json", """{ "color": "#ff8800", "mainTextureScale": [2, 1] }""");
+    public RenderDataTests()
+    {
+        content.Write("materials/Fur.material.json", """{ "color": "#ff8800", "mainTextureScale": [2, 1] }""");
+        content.Write("textures/Notes.png", "a list of colours, not a picture");
+    }
 
     private static string Shape(string name, string mesh, string material) => $$"""
         { "name": "{{name}}", "components": [
@@ -56,6 +60,7 @@ public sealed class RenderDataTests : LoggedWorld, IDisposable
     [InlineData("""{ "generator": "Box", "size": [1, 0, 1] }""", "\"Fur\"", "every side must be positive")]
     [InlineData("\"Box\"", "\"Velvet\"", "no material 'Velvet'")]
     [InlineData("\"Box\"", """{ "mainTexture": "Stripes" }""", "no texture 'Stripes'")]
+    [InlineData("\"Box\"", """{ "mainTexture": "Notes" }""", "Notes.png is not a PNG file")]
     public void Bad_mesh_and_material_values_are_load_errors_naming_the_field(string mesh, string material, string message)
     {
         content.Scene("Broken", $$"""{ "objects": [ {{Shape("Thing", mesh, material)}} ] }""");

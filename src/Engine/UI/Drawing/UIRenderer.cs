@@ -190,8 +190,7 @@ public sealed class UIRenderer : IVertexSink
                 t = Raylib.LoadTextureFromImage(image);
             }
         }
-        // Pictures are painted larger than most windows show them: mipmaps keep their edges smooth.
-        else t = Rendering.Texture2D.Load(source.Path!, mipmaps: true).Gpu();
+        else t = source.Decoded().Gpu();
         Raylib.SetTextureFilter(t, t.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         return t;
     }

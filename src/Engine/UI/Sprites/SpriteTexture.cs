@@ -1,5 +1,3 @@
-using System.Buffers.Binary;
-
 namespace Pawtrail.Engine.UI.Sprites;
 
 /// <summary>
@@ -27,6 +25,14 @@ public sealed class SpriteTexture
     /// <summary>The PNG file, for loaded textures.</summary>
     internal string? Path { get; }
 
+    /// <summary>
+    /// Set where a window draws: from then on a PNG sprite is decoded on the thread pool as soon as it
+    /// is named (while its scene still compiles), so that the frame that first draws it only uploads it.
+    /// </summary>
+    public static bool DecodeAhead { get; set; }
+
+    private Rendering.Texture2D? decoded;
+
     public static SpriteTexture FromPixels(string name, int width, int height, byte[] rgba)
     {
         if (rgba.Length != width * height * 4) throw new ArgumentException("Expected four bytes a pixel.", nameof(rgba));
@@ -36,14 +42,17 @@ public sealed class SpriteTexture
     /// <summary>A PNG file; its size comes from the file's header, so nothing native runs.</summary>
     public static SpriteTexture FromPng(string path)
     {
-        Span<byte> header = stackalloc byte[24];
-        using (var file = File.OpenRead(path))
-            if (file.Read(header) < 24 || BinaryPrimitives.ReadUInt32BigEndian(header) != 0x89504E47u || BinaryPrimitives.ReadUInt32BigEndian(header[12..]) != 0x49484452u)
-                throw new FormatException($"{path} is not a PNG file");
-        var width = (int)BinaryPrimitives.ReadUInt32BigEndian(header[16..]);
-        var height = (int)BinaryPrimitives.ReadUInt32BigEndian(header[20..]);
-        return new SpriteTexture(System.IO.Path.GetFileNameWithoutExtension(path), width, height, null, path);
+        var (width, height) = Rendering.PngHeader.Size(path) ?? throw new FormatException($"{path} is not a PNG file");
+        var texture = new SpriteTexture(System.IO.Path.GetFileNameWithoutExtension(path), width, height, null, path);
+        if (DecodeAhead) texture.decoded = texture.Decode();
+        return texture;
     }
+
+    /// <summary>The PNG's pixels, decoding on the thread pool; the first use of them waits for the decoding.</summary>
+    internal Rendering.Texture2D Decoded() => decoded ??= Decode();
+
+    // Pictures are painted larger than most windows show them: mipmaps keep their edges smooth.
+    private Rendering.Texture2D Decode() => Rendering.Texture2D.Load(Path!, mipmaps: true);
 
     public override string ToString() => Name;
 }
