@@ -1,3 +1,4 @@
+using Pawtrail.Engine.Rendering.Gpu;
 using Raylib_cs;
 using GpuTexture = Raylib_cs.Texture2D;
 using Pawtrail.Engine.UI;
@@ -13,8 +14,11 @@ public sealed class RenderTexture(int width, int height) : IUITexture
     public int width { get; } = width > 0 && height > 0 ? width : throw new ArgumentOutOfRangeException(nameof(width), "A render texture needs a positive size.");
     public int height { get; } = height;
 
+    private int gpuContext;
+
     internal RenderTexture2D Gpu { get; private set; }
-    internal bool IsCreated => Gpu.Id != 0;
+    // One made in a closed window's context is gone with it.
+    internal bool IsCreated => Gpu.Id != 0 && gpuContext == GpuContext.Current;
 
     /// <summary>The drawn colour image (stored bottom-up, as OpenGL does); window mode only.</summary>
     internal GpuTexture ColorTexture => Gpu.Texture;
@@ -26,7 +30,9 @@ public sealed class RenderTexture(int width, int height) : IUITexture
 
     internal RenderTexture2D Ensure()
     {
-        if (!IsCreated) Gpu = Raylib.LoadRenderTexture(width, height);
+        if (IsCreated) return Gpu;
+        Gpu = Raylib.LoadRenderTexture(width, height);
+        gpuContext = GpuContext.Current;
         return Gpu;
     }
 }

@@ -1,3 +1,4 @@
+using Pawtrail.Engine.Rendering.Gpu;
 using Raylib_cs;
 using EngineColor = Pawtrail.Engine.Mathematics.Color;
 using GpuTexture = Raylib_cs.Texture2D;
@@ -14,6 +15,7 @@ public sealed class Texture2D
     private (byte[] Pixels, int Levels) image;
     private Task<(byte[] Pixels, int Levels)>? decoding;
     private GpuTexture gpu;
+    private int gpuContext;
 
     /// <param name="mipmaps">
     /// Sampled trilinear from mipmaps, for pictures drawn much smaller than made (glyph atlases). They are
@@ -102,7 +104,9 @@ public sealed class Texture2D
     /// <summary>The GPU copy, made on first use; window mode only.</summary>
     internal unsafe GpuTexture Gpu()
     {
-        if (gpu.Id != 0) return gpu;
+        // One made in a closed window's context is gone with it.
+        if (gpu.Id != 0 && gpuContext == GpuContext.Current) return gpu;
+        gpuContext = GpuContext.Current;
         var (pixels, levels) = Image();
         fixed (byte* data = pixels)
         {

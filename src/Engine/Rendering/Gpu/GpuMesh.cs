@@ -10,7 +10,7 @@ internal sealed class GpuMesh
     private const int PositionBuffer = 0, NormalBuffer = 2;
 
     private RaylibMesh handle;
-    private int version, vertexVersion;
+    private int version, vertexVersion, context;
 
     public RaylibMesh Handle => handle;
 
@@ -19,14 +19,26 @@ internal sealed class GpuMesh
     {
         if (mesh.vertexCount == 0 || mesh.triangles.Length < 3 || mesh.vertexCount > Rendering.Mesh.MaxVertices) return null;
         var gpu = mesh.Gpu;
-        if (gpu is not null && gpu.version == mesh.Version)
+        if (gpu is not null && gpu.version == mesh.Version && gpu.context == GpuContext.Current)
         {
             if (gpu.vertexVersion != mesh.VertexVersion) gpu.RefreshVertices(mesh);
             return gpu;
         }
-        if (gpu is not null) Raylib.UnloadMesh(gpu.handle);
-        mesh.Gpu = gpu = new GpuMesh { handle = Upload(mesh), version = mesh.Version, vertexVersion = mesh.VertexVersion };
+        gpu?.Unload();
+        mesh.Gpu = gpu = new GpuMesh { handle = Upload(mesh), version = mesh.Version, vertexVersion = mesh.VertexVersion, context = GpuContext.Current };
         return gpu;
+    }
+
+    /// <summary>Frees the copy; one from a closed context frees its CPU arrays alone, as its ids may be the current context's now.</summary>
+    private unsafe void Unload()
+    {
+        if (context != GpuContext.Current)
+        {
+            handle.VaoId = 0;
+            // The buffers this mesh uploads go up to the index buffer; those after it stay 0.
+            if (handle.VboId != null) new Span<uint>(handle.VboId, RaylibMesh.VboIdIndexIndices + 1).Clear();
+        }
+        Raylib.UnloadMesh(handle);
     }
 
     private void RefreshVertices(Rendering.Mesh mesh)
