@@ -1,6 +1,4 @@
 using System.Diagnostics;
-using Pawtrail.Engine.Core;
-using Pawtrail.Engine.Input;
 using Pawtrail.Engine.Hosting;
 
 namespace Pawtrail.Engine.Benchmarks;
@@ -12,7 +10,7 @@ namespace Pawtrail.Engine.Benchmarks;
 /// With <paramref name="bare"/>, each measured frame is recorded and followed by its bare replay,
 /// which is timed apart and left out of the frame's own time and bytes.
 /// </summary>
-public sealed class FrameTimedBackend(IHostBackend inner, Func<bool> measure, BareReplayFrames? bare = null) : IHostBackend
+public sealed class FrameTimedBackend(IHostBackend inner, Func<bool> measure, BareReplayFrames? bare = null) : ForwardingBackend(inner)
 {
     private readonly List<double> milliseconds = new();
     private readonly List<long> allocated = new();
@@ -29,13 +27,7 @@ public sealed class FrameTimedBackend(IHostBackend inner, Func<bool> measure, Ba
     public double? AllocatedBytesPerFrame(int settling) =>
         allocated.Count > settling ? (double)allocated.Skip(settling).Sum() / (allocated.Count - settling) : null;
 
-    public bool HasWindow => inner.HasWindow;
-    public bool AudioAvailable => inner.AudioAvailable;
-    public int ScreenWidth => inner.ScreenWidth;
-    public int ScreenHeight => inner.ScreenHeight;
-    public bool CloseRequested => inner.CloseRequested;
-
-    public double BeginFrame()
+    public override double BeginFrame()
     {
         var now = Stopwatch.GetTimestamp();
         var allocatedNow = GC.GetTotalAllocatedBytes(precise: true);
@@ -54,12 +46,6 @@ public sealed class FrameTimedBackend(IHostBackend inner, Func<bool> measure, Ba
         bare?.BeforeEngineFrame(measuring);
         // Read last, so that the recording and the caller's check fall outside the frame's count.
         allocatedAtStart = GC.GetTotalAllocatedBytes(precise: true);
-        return inner.BeginFrame();
+        return base.BeginFrame();
     }
-
-    public InputFrame PollInput() => inner.PollInput();
-    public void PrepareDrawing(World world) => inner.PrepareDrawing(world);
-    public void Draw(World world) => inner.Draw(world);
-    public void SaveScreenshot(World world, string path) => inner.SaveScreenshot(world, path);
-    public void Dispose() => inner.Dispose();
 }
