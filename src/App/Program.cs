@@ -250,8 +250,7 @@ public static class Program
         var levelCheck = new BackgroundLevelCheck(content, log);
         // A moment after the first level is up behind the menu, while the menu's first pause runs, so
         // that its reading and compiling never holds back the first frames.
-        if (options.Scene == SingleLevelPlay.MainSceneName || soleLevel is not null)
-            world.Scenes.SceneLoaded += (_, mode) => { if (mode == LoadSceneMode.Additive) world.Tweens.DelayedCall(LevelCheckDelaySeconds, levelCheck.Start); };
+        if (options.Scene == SingleLevelPlay.MainSceneName || soleLevel is not null) StartAfterFirstLevel(world, levelCheck);
         else levelCheck.Start();
         if (soleLevel is not null) world.AddSystem(new SingleLevelPlay(soleLevel));
         // The bot plays a level started by itself once, unless told how many times.
@@ -287,4 +286,15 @@ public static class Program
         return soleLevel;
     }
 
+    // Once: later levels find it running or done.
+    private static void StartAfterFirstLevel(World world, BackgroundLevelCheck levelCheck)
+    {
+        void OnLoaded(Scene scene, LoadSceneMode mode)
+        {
+            if (mode != LoadSceneMode.Additive) return;
+            world.Scenes.SceneLoaded -= OnLoaded;
+            world.Tweens.DelayedCall(LevelCheckDelaySeconds, levelCheck.Start);
+        }
+        world.Scenes.SceneLoaded += OnLoaded;
+    }
 }
